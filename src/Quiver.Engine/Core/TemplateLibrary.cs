@@ -1,0 +1,48 @@
+namespace Quiver.Engine;
+
+/// <summary>
+/// Named factories that build a hierarchy, so data files (levels, item definitions) can refer to them by name.
+/// A factory must build a fresh, independent copy each time it is called.
+/// </summary>
+public sealed class TemplateLibrary
+{
+    private readonly Dictionary<string, Func<SceneObject>> _factories = new(StringComparer.Ordinal);
+
+    /// <summary>The library scenes use unless given another.</summary>
+    public static TemplateLibrary Shared { get; } = new();
+
+    public IEnumerable<string> Names
+    {
+        get { lock (_factories) return _factories.Keys.ToArray(); }
+    }
+
+    /// <summary>Registers or replaces the factory for <paramref name="name"/>.</summary>
+    public void Register(string name, Func<SceneObject> factory)
+    {
+        lock (_factories) _factories[name] = factory;
+    }
+
+    public bool Contains(string name)
+    {
+        lock (_factories) return _factories.ContainsKey(name);
+    }
+
+    public Func<SceneObject> Get(string name)
+    {
+        lock (_factories)
+        {
+            if (_factories.TryGetValue(name, out Func<SceneObject>? f)) return f;
+        }
+        throw new KeyNotFoundException($"No template named '{name}'.");
+    }
+
+    public bool TryGet(string name, out Func<SceneObject> factory)
+    {
+        lock (_factories)
+        {
+            if (_factories.TryGetValue(name, out Func<SceneObject>? f)) { factory = f; return true; }
+        }
+        factory = null!;
+        return false;
+    }
+}

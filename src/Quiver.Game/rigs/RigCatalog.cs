@@ -1,0 +1,22 @@
+using Quiver.Engine;
+using Quiver.Engine.Storage;
+
+namespace Quiver.Game.Rigs;
+
+/// <summary>What a test scene may need from the launcher.</summary>
+public sealed record RigContext(DataDirectory Data);
+
+/// <summary>The named test scenes the executable can run with <c>--scene NAME</c>.</summary>
+public static class RigCatalog
+{
+    public delegate void Builder(Scene scene, RigContext context);
+
+    private static readonly Dictionary<string, Builder> Rigs = new(StringComparer.Ordinal)
+    {
+        ["core"] = CoreRig.Build,
+    };
+
+    public static IEnumerable<string> Names => Rigs.Keys;
+
+    public static bool TryGet(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Builder? builder) => Rigs.TryGetValue(name, out builder);
+}

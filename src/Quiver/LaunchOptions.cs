@@ -1,0 +1,78 @@
+using System.Globalization;
+
+namespace Quiver;
+
+/// <summary>The command line of the executable.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    public long Frames { get; init; } = -1;
+    public string? DataDir { get; init; }
+    public string? Scene { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool Bot { get; init; }
+    public int Levels { get; init; } = -1;
+    public bool Help { get; init; }
+
+    public const string Usage =
+        """
+        Usage: Quiver [options]
+          --headless          run without a window (no GPU, no sound)
+          --frames N          stop after N frames
+          --data-dir PATH     keep the profile, preferences and logs in PATH
+          --scene NAME        run a test scene instead of the game (core, demo, ui-demo, enemies)
+          --screenshot PATH   after the frames, write a PNG of the last frame and exit
+          --bot               let the level bot play
+          --levels N          with --bot: stop after N completed levels
+          --help              show this text
+        """;
+
+    /// <summary>Parses the arguments; on a mistake returns null and a message naming the bad argument.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--headless": o = o with { Headless = true }; break;
+                case "--bot": o = o with { Bot = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--frames":
+                    if (!long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long f) || f <= 0) { error = "--frames needs a positive whole number"; return null; }
+                    o = o with { Frames = f };
+                    break;
+                case "--levels":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int l) || l <= 0) { error = "--levels needs a positive whole number"; return null; }
+                    o = o with { Levels = l };
+                    break;
+                case "--data-dir":
+                    string? d = Value();
+                    if (string.IsNullOrWhiteSpace(d)) { error = "--data-dir needs a path"; return null; }
+                    o = o with { DataDir = d };
+                    break;
+                case "--scene":
+                    string? s = Value();
+                    if (string.IsNullOrWhiteSpace(s)) { error = "--scene needs a name"; return null; }
+                    o = o with { Scene = s };
+                    break;
+                case "--screenshot":
+                    string? p = Value();
+                    if (string.IsNullOrWhiteSpace(p)) { error = "--screenshot needs a file path"; return null; }
+                    o = o with { ScreenshotPath = p };
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        return o;
+    }
+}
