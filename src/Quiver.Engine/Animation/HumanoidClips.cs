@@ -24,7 +24,8 @@ public static class HumanoidClips
     /// <summary>A running gait in place, about 3.5 m/s: a 0.7 s cycle with a forward lean, high knees and bent, pumping arms.</summary>
     public static AnimationClip Run { get; } = new("Run", 0.7f, true, SampleRun);
 
-    /// <summary>An archer's stance at full draw: left (bow) arm straight out ahead, right hand drawn back to the cheek, breathing. 4 s loop.</summary>
+    /// <summary>An archer's stance at full draw: left (bow) arm straight out ahead, right hand drawn back to the cheek, breathing. 4 s loop.
+    /// The hands are only roughly placed: the IK pass puts them on the bow.</summary>
     public static AnimationClip Aim { get; } = new("Aim", 4f, true, SampleAim);
 
     /// <summary>Both arms thrown up with little hops. 1.2 s loop.</summary>
@@ -139,18 +140,19 @@ public static class HumanoidClips
         float breath = MathF.Sin(Tau * t / 4f);
         // Side-on to the target: the body turns right so the bow arm points along the figure's forward.
         pose.OffsetFromBind(B.Hips, new Vector3(0f, -0.02f, 0f));
-        pose.SetLocalRotation(B.Hips, Rot(0f, 35f));
-        pose.SetLocalRotation(B.Spine, Rot(1f + 0.5f * breath, -15f));
-        pose.SetLocalRotation(B.Chest, Rot(-1f * breath, -15f, -2f));
-        pose.SetLocalRotation(B.Neck, Rot(2f, -3f));
-        pose.SetLocalRotation(B.Head, Rot(3f - 0.5f * breath, -2f, 4f));
+        pose.SetLocalRotation(B.Hips, Rot(0f, 25f));
+        pose.SetLocalRotation(B.Spine, Rot(1f + 0.5f * breath, -12f));
+        pose.SetLocalRotation(B.Chest, Rot(-1f * breath, -10f, -2f));
+        pose.SetLocalRotation(B.Neck, Rot(2f, -2f));
+        pose.SetLocalRotation(B.Head, Rot(3f - 0.5f * breath, -1f, 4f));
 
-        pose.SetLocalRotation(B.LeftUpperArm, Rot(-86f + 0.4f * breath, 4f, 0f));
-        pose.SetLocalRotation(B.LeftLowerArm, Rot(-4f, 0f, 6f));
-        pose.SetLocalRotation(B.LeftHand, Rot(0f, 0f, -80f));
-        pose.SetLocalRotation(B.RightUpperArm, Rot(-84f + 0.4f * breath, -30f, 0f));
-        pose.SetLocalRotation(B.RightLowerArm, Rot(0f, -150f, 0f) * Rot(-10f));
-        pose.SetLocalRotation(B.RightHand, Rot(0f, 0f, 70f));
+        // Bow arm straight ahead; the draw arm's elbow out and back at shoulder height, forearm folded to the cheek.
+        pose.SetLocalRotation(B.LeftUpperArm, Rot(-88f + 0.4f * breath, 8f));
+        pose.SetLocalRotation(B.LeftLowerArm, Rot(-4f));
+        pose.SetLocalRotation(B.LeftHand, Rot(0f, -10f));
+        pose.SetLocalRotation(B.RightUpperArm, Rot(0f, 20f, 88f + 0.4f * breath));
+        pose.SetLocalRotation(B.RightLowerArm, Rot(-165f));
+        pose.SetLocalRotation(B.RightHand, Rot(10f));
 
         // Feet apart, knees soft.
         pose.SetLocalRotation(B.LeftUpperLeg, Rot(-4f, -20f, -6f));
@@ -173,8 +175,8 @@ public static class HumanoidClips
         pose.SetLocalRotation(B.Chest, Rot(-4f, 0f, 2f * wave));
         pose.SetLocalRotation(B.Head, Rot(-12f + 4f * crouch, 0f, -3f * wave));
 
-        pose.SetLocalRotation(B.LeftUpperArm, Rot(-20f, 0f, -150f + 12f * wave - 10f * crouch));
-        pose.SetLocalRotation(B.RightUpperArm, Rot(-20f, 0f, 150f + 12f * wave + 10f * crouch));
+        pose.SetLocalRotation(B.LeftUpperArm, Rot(15f, 0f, -150f - 12f * wave - 10f * crouch));
+        pose.SetLocalRotation(B.RightUpperArm, Rot(15f, 0f, 150f - 12f * wave + 10f * crouch));
         pose.SetLocalRotation(B.LeftLowerArm, Rot(-15f - 20f * crouch));
         pose.SetLocalRotation(B.RightLowerArm, Rot(-15f - 20f * crouch));
 
