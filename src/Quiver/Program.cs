@@ -23,7 +23,7 @@ Log.AddSink(console);
 using var fileLog = new FileLogSink(data.PathOf("quiver.log"));
 Log.AddSink(fileLog);
 
-string sceneName = options.Scene ?? "core";
+string sceneName = options.Scene ?? "game";
 if (!RigCatalog.TryGet(sceneName, out RigCatalog.Builder? build))
 {
     Console.Error.WriteLine($"Quiver: unknown scene '{sceneName}'. Known: {string.Join(", ", RigCatalog.Names)}");
@@ -38,7 +38,15 @@ if (!options.Headless)
 
 using IPlatform platform = new HeadlessPlatform();
 using var scene = new Scene(sceneName);
-build(scene, new RigContext(data));
+try
+{
+    build(scene, new RigContext(data));
+}
+catch (Quiver.Game.Core.ContentException e)
+{
+    Console.Error.WriteLine($"Quiver: {e.Message}");
+    return 5;
+}
 var loop = new GameLoop(scene, platform);
 loop.Run(options.Frames < 0 ? 600 : options.Frames);
 Log.Info($"Quiver: ran {loop.Frames} frames, {scene.Time.GameTime:0.###} s of game time");
