@@ -2,6 +2,7 @@ using Quiver;
 using Quiver.Engine;
 using Quiver.Engine.Hosting;
 using Quiver.Engine.Storage;
+using Quiver.Game.Core;
 using Quiver.Game.Rigs;
 
 LaunchOptions? options = LaunchOptions.Parse(args, out string? error);
@@ -23,7 +24,7 @@ Log.AddSink(console);
 using var fileLog = new FileLogSink(data.PathOf("quiver.log"));
 Log.AddSink(fileLog);
 
-string sceneName = options.Scene ?? "core";
+string sceneName = options.Scene ?? "game";
 if (!RigCatalog.TryGet(sceneName, out RigCatalog.Builder? build))
 {
     Console.Error.WriteLine($"Quiver: unknown scene '{sceneName}'. Known: {string.Join(", ", RigCatalog.Names)}");
@@ -40,12 +41,25 @@ if (options.ScreenshotPath != null && !options.ScreenshotPath.EndsWith(".png", S
     Console.Error.WriteLine("Quiver: --screenshot needs a path ending in .png");
     return 2;
 }
+bool BuildScene(Scene s)
+{
+    try
+    {
+        build(s, new RigContext(data));
+        return true;
+    }
+    catch (ContentException e)
+    {
+        Console.Error.WriteLine($"Quiver: {e.Message}");
+        return false;
+    }
+}
 
 if (options.Headless)
 {
     using IPlatform headless = new HeadlessPlatform();
     using var headlessScene = new Scene(sceneName);
-    build(headlessScene, new RigContext(data));
+    if (!BuildScene(headlessScene)) return 5;
     var headlessLoop = new GameLoop(headlessScene, headless);
     headlessLoop.Run(options.Frames < 0 ? 600 : options.Frames);
     Log.Info($"Quiver: ran {headlessLoop.Frames} frames, {headlessScene.Time.GameTime:0.###} s of game time");
@@ -59,7 +73,7 @@ if (window == null)
     return 3;
 }
 using var scene = new Scene(sceneName);
-build(scene, new RigContext(data));
+if (!BuildScene(scene)) return 5;
 var loop = new GameLoop(scene, window);
 if (options.ScreenshotPath != null)
 {

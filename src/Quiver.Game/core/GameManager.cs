@@ -160,7 +160,6 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     /// <summary>The game manager's own first frame: services, adverts when consent exists, then the first level.</summary>
     protected override void OnStart()
     {
-        if (!ReferenceEquals(RegisteredInstance, this)) return;
         StartServices();
         PrepareGame();
     }
