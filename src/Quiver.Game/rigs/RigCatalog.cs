@@ -13,6 +13,7 @@ public static class RigCatalog
 
     private static readonly Dictionary<string, Builder> Rigs = new(StringComparer.Ordinal)
     {
+        ["game"] = GameRig.Build,
         ["core"] = CoreRig.Build,
         ["demo"] = DemoRig.Build,
     };
