@@ -15,6 +15,7 @@ public static class RigCatalog
     {
         ["game"] = GameRig.Build,
         ["core"] = CoreRig.Build,
+        ["demo"] = DemoRig.Build,
     };
 
     public static IEnumerable<string> Names => Rigs.Keys;
