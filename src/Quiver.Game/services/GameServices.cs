@@ -7,13 +7,14 @@ public static class GameServices
 {
     /// <summary>
     /// Adds the service components to <paramref name="owner"/> with <paramref name="settings"/>; app secrets are read
-    /// from <paramref name="environment"/> (the process environment when null).
+    /// from <paramref name="environment"/> (the process environment when null). The ads manager talks to
+    /// <paramref name="adsSdk"/> when given (a test's scripted network), else to the scene's desktop ad network.
     /// </summary>
-    public static GameServiceSet Install(SceneObject owner, ServiceSettings settings, Func<string, string?>? environment = null)
+    public static GameServiceSet Install(SceneObject owner, ServiceSettings settings, Func<string, string?>? environment = null, IAdsSdk? adsSdk = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         Scene scene = owner.Scene;
-        SimulatedAdNetwork network = scene.GetOrAddSystem(s => new SimulatedAdNetwork(s, settings.Ads.Network));
+        IAdsSdk network = adsSdk ?? scene.GetOrAddSystem(s => new SimulatedAdNetwork(s, settings.Ads.Network));
         AdsManager ads = owner.AddComponent<AdsManager>(m =>
         {
             m.Sdk = network;
