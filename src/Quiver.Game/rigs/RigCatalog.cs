@@ -13,7 +13,9 @@ public static class RigCatalog
 
     private static readonly Dictionary<string, Builder> Rigs = new(StringComparer.Ordinal)
     {
+        ["game"] = GameRig.Build,
         ["core"] = CoreRig.Build,
+        ["demo"] = DemoRig.Build,
     };
 
     public static IEnumerable<string> Names => Rigs.Keys;
