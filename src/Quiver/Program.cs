@@ -2,7 +2,6 @@ using Quiver;
 using Quiver.Engine;
 using Quiver.Engine.Hosting;
 using Quiver.Engine.Storage;
-using Quiver.Game.Core;
 using Quiver.Game.Rigs;
 
 LaunchOptions? options = LaunchOptions.Parse(args, out string? error);
@@ -41,25 +40,12 @@ if (options.ScreenshotPath != null && !options.ScreenshotPath.EndsWith(".png", S
     Console.Error.WriteLine("Quiver: --screenshot needs a path ending in .png");
     return 2;
 }
-bool BuildScene(Scene s)
-{
-    try
-    {
-        build(s, new RigContext(data));
-        return true;
-    }
-    catch (ContentException e)
-    {
-        Console.Error.WriteLine($"Quiver: {e.Message}");
-        return false;
-    }
-}
 
 if (options.Headless)
 {
     using IPlatform headless = new HeadlessPlatform();
     using var headlessScene = new Scene(sceneName);
-    if (!BuildScene(headlessScene)) return 5;
+    if (!TryBuild(headlessScene)) return 5;
     var headlessLoop = new GameLoop(headlessScene, headless);
     headlessLoop.Run(options.Frames < 0 ? 600 : options.Frames);
     Log.Info($"Quiver: ran {headlessLoop.Frames} frames, {headlessScene.Time.GameTime:0.###} s of game time");
@@ -73,7 +59,7 @@ if (window == null)
     return 3;
 }
 using var scene = new Scene(sceneName);
-if (!BuildScene(scene)) return 5;
+if (!TryBuild(scene)) return 5;
 var loop = new GameLoop(scene, window);
 if (options.ScreenshotPath != null)
 {
@@ -92,3 +78,18 @@ if (options.ScreenshotPath != null)
 loop.Run(options.Frames);
 Log.Info($"Quiver: ran {loop.Frames} frames");
 return 0;
+
+// A broken content file stops start-up with its message (file and field), not a stack trace.
+bool TryBuild(Scene target)
+{
+    try
+    {
+        build(target, new RigContext(data));
+        return true;
+    }
+    catch (Quiver.Game.Core.ContentException e)
+    {
+        Console.Error.WriteLine($"Quiver: {e.Message}");
+        return false;
+    }
+}
