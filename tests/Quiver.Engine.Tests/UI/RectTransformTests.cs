@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quiver.Engine.Rendering;
 using Quiver.Engine.UI;
 
 namespace Quiver.Engine.Tests.UI;
@@ -77,6 +78,23 @@ public sealed class RectTransformTests
         Assert.False(ui.Canvas.WorldToCanvasPoint(new Vector3(0f, 0f, -1f), camera, out _));
         // Screen (135, 240) of 540 x 960 is a quarter across and a quarter down.
         AssertNear(new Vector2(270f, 1440f), onCanvas);
+    }
+
+    [Fact]
+    public void Marker_follows_a_world_point_through_the_main_camera()
+    {
+        using var ui = new UiFixture();
+        var eye = new SceneObject(ui.Scene, "Main Camera") { Tag = Camera.MainCameraTag };
+        eye.AddComponent<Camera>();
+
+        bool ahead = ui.Canvas.WorldToCanvasPoint(new Vector3(0f, 0f, 10f), out Vector2 onCanvas);
+        bool behind = ui.Canvas.WorldToCanvasPoint(new Vector3(0f, 0f, -10f), out _);
+        Assert.True(ui.Root.ScreenPointToLocalPointInRectangle(ui.Canvas.CanvasToScreenPoint(onCanvas), out Vector2 inRoot));
+
+        Assert.True(ahead);
+        Assert.False(behind);
+        AssertNear(new Vector2(540f, 960f), onCanvas);   // straight ahead lands in the middle of the screen
+        AssertNear(Vector2.Zero, inRoot);
     }
 
     [Fact]
