@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Quiver.Engine;
+using Quiver.Engine.Rendering;
 using Quiver.Engine.Storage;
 using Quiver.Game.Players;
 
@@ -16,9 +17,6 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 {
     /// <summary>File of the profile in the data directory.</summary>
     public const string ProfileFile = "profile.dat";
-
-    /// <summary>Tag of the scene object carrying the main camera (the archer template brings it).</summary>
-    public const string MainCameraTag = "MainCamera";
 
     private const string EulaKey = "EULA_SIGNATURE";
     private const string NextRateUsLevelKey = "NextRateUsLevel";
@@ -160,7 +158,6 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     /// <summary>The game manager's own first frame: services, adverts when consent exists, then the first level.</summary>
     protected override void OnStart()
     {
-        if (!ReferenceEquals(RegisteredInstance, this)) return;
         StartServices();
         PrepareGame();
     }
@@ -463,24 +460,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 
     private SceneObject? FindMainCamera()
     {
-        foreach (SceneObject root in Scene.Roots)
-        {
-            SceneObject? found = FindTagged(root, MainCameraTag);
-            if (found != null) return found;
-        }
-        return null;
-    }
-
-    private static SceneObject? FindTagged(SceneObject o, string tag)
-    {
-        if (o.IsDestroyed || !o.ActiveInHierarchy) return null;
-        if (o.Tag == tag) return o;
-        for (int i = 0; i < o.Transform.ChildCount; i++)
-        {
-            SceneObject? hit = FindTagged(o.Transform.GetChild(i).Owner, tag);
-            if (hit != null) return hit;
-        }
-        return null;
+        Camera? main = Scene.GetSystem<RenderSystem>()?.MainCamera;
+        return main.IsAlive() ? main!.Owner : null;
     }
 
     private PlayerData NewProfile()

@@ -1,5 +1,6 @@
 using Quiver.Engine;
 using Quiver.Engine.Hosting;
+using Quiver.Engine.Rendering;
 using Quiver.Engine.Storage;
 using Quiver.Game.Core;
 using Quiver.Game.Players;
@@ -96,8 +97,9 @@ internal sealed class TestGame : IDisposable
     {
         var archer = new SceneObject("Archer");
         archer.AddComponent<Player>();
-        var camera = new SceneObject("Main Camera", archer.Transform) { Tag = GameManager.MainCameraTag };
+        var camera = new SceneObject("Main Camera", archer.Transform) { Tag = Camera.MainCameraTag };
         camera.Transform.LocalPosition = new System.Numerics.Vector3(0f, 2f, -3f);
+        camera.AddComponent<Camera>();
         return archer;
     }
 
