@@ -98,6 +98,22 @@ public sealed class RectTransformTests
     }
 
     [Fact]
+    public void Element_moves_onto_another_elements_place_across_branches()
+    {
+        using var ui = new UiFixture();
+        RectTransform panel = ui.Element("Panel", new Vector2(300f, 400f), new Vector2(400f, 400f));
+        panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        RectTransform coin = ui.Element("Coin", new Vector2(50f, -80f), new Vector2(60f, 60f), panel.Transform);
+        RectTransform counter = ui.Element("Counter", new Vector2(900f, 1800f), new Vector2(200f, 80f));
+
+        coin.CanvasPosition = counter.CanvasPosition;
+
+        AssertNear(new Vector2(900f, 1800f), coin.CanvasPosition);
+        // The panel is halved, so the coin's own offset from the panel centre doubles: (900 - 300) x 2, (1800 - 400) x 2.
+        AssertNear(new Vector2(1200f, 2800f), coin.AnchoredPosition);
+    }
+
+    [Fact]
     public void Offsets_edit_the_edges_of_a_stretched_rectangle()
     {
         using var ui = new UiFixture();
