@@ -281,6 +281,7 @@ public static class UiDemoRig
     /// <summary>Runs a filled image up and down, writing the percentage when it has a label.</summary>
     private sealed class PingPongFill : Component
     {
+        private static readonly string[] PercentTexts = MakePercentTexts();
         public float Speed = 0.25f;
         public Label? Percent;
         private Image? _image;
@@ -293,7 +294,15 @@ public static class UiDemoRig
             _t += Time.DeltaTime * Speed;
             float f = 1f - MathF.Abs(_t % 2f - 1f);
             _image!.FillAmount = f;
-            if (Percent != null) Percent.Text = $"{MathF.Round(f * 100f)}%";
+            // The label keeps its text (and layout) while the rounded percentage stays the same.
+            if (Percent != null) Percent.Text = PercentTexts[(int)MathF.Round(f * 100f)];
+        }
+
+        private static string[] MakePercentTexts()
+        {
+            var texts = new string[101];
+            for (int i = 0; i <= 100; i++) texts[i] = $"{i}%";
+            return texts;
         }
     }
 
