@@ -1,0 +1,515 @@
+using System.Numerics;
+
+namespace Quiver.Engine.Animation;
+
+/// <summary>
+/// Plays procedural clips on the skeleton below its object (the object itself and every named descendant, bound
+/// when first sampled). Named states each hold a clip; trigger parameters move between states along transitions,
+/// with an optional cross-fade. The <see cref="AnimationSystem"/> samples every animator once per frame after the
+/// updates, then runs the IK pass: <see cref="IIkHandler"/> components on this object set hand goals, a look-at
+/// target and the body pose, and the animator solves two-bone IK for the humanoid arms
+/// (<see cref="HumanoidBones"/>) and turns the head. There is one layer, layer 0.
+/// </summary>
+public sealed class Animator : Component
+{
+    private const float DefaultFade = 0.15f;
+
+    private readonly List<State> _states = new();
+    private readonly List<Transition> _transitions = new();
+    private readonly List<string> _triggerNames = new();
+    private readonly List<bool> _triggerSet = new();
+    private readonly List<IIkHandler> _ikHandlers = new();
+    private readonly IkGoalState[] _goals = new IkGoalState[2];
+    private SkeletonBinding? _binding;
+    private SkeletonPose? _pose;
+    private SkeletonPose? _fadePose;
+    private ArmChain _leftArm, _rightArm;
+    private Transform? _hips, _chest, _head;
+    private int _current = -1;
+    private int _previous = -1;
+    private float _time;
+    private float _previousTime;
+    private float _fadeElapsed;
+    private float _fadeDuration;
+    private Vector3 _lookAtPosition;
+    private float _lookAtWeight, _lookAtBodyWeight, _lookAtHeadWeight = 1f, _lookAtClampWeight = 0.5f;
+    private bool _bodyPositionSet, _bodyRotationSet;
+    private Vector3 _bodyPosition;
+    private Quaternion _bodyRotation = Quaternion.Identity;
+
+    /// <summary>Playback rate multiplier for every state (1: as authored, 0: frozen).</summary>
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>Play on unscaled time (menus, cursors) instead of game time, which slows with the time scale.</summary>
+    public bool UseUnscaledTime { get; set; }
+
+    /// <summary>Whether the IK pass runs after sampling.</summary>
+    public bool IkPassEnabled { get; set; } = true;
+
+    /// <summary>Number of layers (always 1).</summary>
+    public int LayerCount => 1;
+
+    /// <summary>The state playing on layer 0, or null before any state exists.</summary>
+    public string? CurrentStateName => _current < 0 ? null : _states[_current].Name;
+
+    /// <summary>Seconds one play-through of the current state takes on layer 0 (0 when there is none).</summary>
+    public float CurrentStateLength => _current < 0 ? 0f : _states[_current].Length;
+
+    /// <summary>Play-throughs of the current state so far (see <see cref="AnimatorStateInfo.NormalizedTime"/>).</summary>
+    public float NormalizedTime => _current < 0 ? 0f : Normalized(_current, _time);
+
+    /// <summary>True while a cross-fade into the current state runs.</summary>
+    public bool IsInTransition => _previous >= 0;
+
+    // ---- building the state machine ----
+
+    /// <summary>Adds a state playing <paramref name="clip"/> at <paramref name="speed"/>. The first state added is where playback starts.</summary>
+    public Animator AddState(string name, AnimationClip clip, float speed = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (string.IsNullOrEmpty(name)) throw new ArgumentException("A state needs a name.", nameof(name));
+        if (IndexOfState(name) >= 0) throw new InvalidOperationException($"Animator on '{Owner.Name}' already has a state '{name}'.");
+        if (!(speed > 0f) || !float.IsFinite(speed)) throw new ArgumentOutOfRangeException(nameof(speed), speed, "State speed must be positive.");
+        _states.Add(new State(name, clip, speed));
+        if (_current < 0) _current = 0;
+        return this;
+    }
+
+    /// <summary>When <paramref name="trigger"/> is set while <paramref name="from"/> plays, cross-fade to <paramref name="to"/> over <paramref name="fadeSeconds"/>.</summary>
+    public Animator AddTransition(string from, string trigger, string to, float fadeSeconds = DefaultFade) =>
+        AddTransitionCore(RequireState(from), TriggerIndex(trigger, create: true), RequireState(to), fadeSeconds);
+
+    /// <summary>When <paramref name="trigger"/> is set in any state but <paramref name="to"/>, cross-fade to <paramref name="to"/>.</summary>
+    public Animator AddAnyStateTransition(string trigger, string to, float fadeSeconds = DefaultFade) =>
+        AddTransitionCore(-1, TriggerIndex(trigger, create: true), RequireState(to), fadeSeconds);
+
+    /// <summary>When <paramref name="from"/> has played through once, cross-fade to <paramref name="to"/> (a strike that returns to idle).</summary>
+    public Animator AddExitTransition(string from, string to, float fadeSeconds = DefaultFade) =>
+        AddTransitionCore(RequireState(from), -1, RequireState(to), fadeSeconds);
+
+    /// <summary>True when a state of this name exists.</summary>
+    public bool HasState(string name) => IndexOfState(name) >= 0;
+
+    // ---- parameters and playback ----
+
+    /// <summary>
+    /// Sets a trigger parameter. It stays set until a transition from the playing state uses it (or
+    /// <see cref="ResetTrigger"/>); a name no transition uses is logged and ignored.
+    /// </summary>
+    public void SetTrigger(string name)
+    {
+        int i = TriggerIndex(name, create: false);
+        if (i < 0)
+        {
+            Log.Warning($"Animator on '{Owner.Name}' has no trigger '{name}'.");
+            return;
+        }
+        _triggerSet[i] = true;
+    }
+
+    public void ResetTrigger(string name)
+    {
+        int i = TriggerIndex(name, create: false);
+        if (i >= 0) _triggerSet[i] = false;
+    }
+
+    /// <summary>True while the trigger is set and not yet used.</summary>
+    public bool IsTriggerSet(string name)
+    {
+        int i = TriggerIndex(name, create: false);
+        return i >= 0 && _triggerSet[i];
+    }
+
+    /// <summary>
+    /// Switches to the named state at once (no fade), starting at <paramref name="normalizedTime"/> play-throughs;
+    /// the current state, its length and time report the new state immediately. Playing the current state restarts
+    /// it. An unknown name is reported and changes nothing.
+    /// </summary>
+    public void Play(string stateName, float normalizedTime = 0f)
+    {
+        int s = IndexOfState(stateName);
+        if (s < 0)
+        {
+            Log.Warning($"Animator on '{Owner.Name}' has no state '{stateName}' to play.");
+            return;
+        }
+        _current = s;
+        _time = float.IsFinite(normalizedTime) ? normalizedTime * _states[s].Length : 0f;
+        _previous = -1;
+    }
+
+    /// <summary>Cross-fades from what plays now to the named state over <paramref name="fadeSeconds"/>, starting it from the beginning.</summary>
+    public void CrossFade(string stateName, float fadeSeconds)
+    {
+        int s = IndexOfState(stateName);
+        if (s < 0)
+        {
+            Log.Warning($"Animator on '{Owner.Name}' has no state '{stateName}' to cross-fade to.");
+            return;
+        }
+        BeginTransition(s, fadeSeconds);
+    }
+
+    /// <summary>The state playing on <paramref name="layer"/> (only layer 0 exists).</summary>
+    public AnimatorStateInfo GetCurrentStateInfo(int layer)
+    {
+        if (layer != 0) throw new ArgumentOutOfRangeException(nameof(layer), layer, "The animator has one layer, layer 0.");
+        if (_current < 0) return new AnimatorStateInfo("", 0f, 0f, false);
+        State s = _states[_current];
+        return new AnimatorStateInfo(s.Name, s.Length, Normalized(_current, _time), s.Clip.Loop);
+    }
+
+    /// <summary>Captures the bones and bind pose again (after bones were added or renamed below this object).</summary>
+    public void Rebind()
+    {
+        _binding = null;
+        Bind();
+    }
+
+    // ---- IK pass (call from IIkHandler.OnIkPass; everything is cleared before the next pass) ----
+
+    /// <summary>Where the hand should be, world space.</summary>
+    public void SetIkPosition(IkGoal goal, Vector3 worldPosition) => _goals[(int)goal].Position = worldPosition;
+
+    /// <summary>How far (0..1) the hand moves from its animated position to its goal position.</summary>
+    public void SetIkPositionWeight(IkGoal goal, float weight) => _goals[(int)goal].PositionWeight = Weight(weight);
+
+    /// <summary>The hand's goal rotation, world space.</summary>
+    public void SetIkRotation(IkGoal goal, Quaternion worldRotation) => _goals[(int)goal].Rotation = worldRotation;
+
+    /// <summary>How far (0..1) the hand turns from its animated rotation to its goal rotation.</summary>
+    public void SetIkRotationWeight(IkGoal goal, float weight) => _goals[(int)goal].RotationWeight = Weight(weight);
+
+    /// <summary>A world point the elbow should bend towards; without it elbows bend down, back and outwards.</summary>
+    public void SetIkHintPosition(IkGoal goal, Vector3 worldPosition) => _goals[(int)goal].Hint = worldPosition;
+
+    /// <summary>How much (0..1) the hint position replaces the default elbow direction.</summary>
+    public void SetIkHintWeight(IkGoal goal, float weight) => _goals[(int)goal].HintWeight = Weight(weight);
+
+    /// <summary>The hand's goal position if one is weighted this pass, else where the hand is now (world space).</summary>
+    public Vector3 GetIkPosition(IkGoal goal)
+    {
+        ref IkGoalState g = ref _goals[(int)goal];
+        if (g.PositionWeight > 0f) return g.Position;
+        Transform? hand = goal == IkGoal.LeftHand ? _leftArm.Hand : _rightArm.Hand;
+        return hand?.Position ?? Transform.Position;
+    }
+
+    /// <summary>The hand's goal rotation if one is weighted this pass, else its current world rotation.</summary>
+    public Quaternion GetIkRotation(IkGoal goal)
+    {
+        ref IkGoalState g = ref _goals[(int)goal];
+        if (g.RotationWeight > 0f) return g.Rotation;
+        Transform? hand = goal == IkGoal.LeftHand ? _leftArm.Hand : _rightArm.Hand;
+        return hand?.Rotation ?? Transform.Rotation;
+    }
+
+    /// <summary>The world point the head turns towards.</summary>
+    public void SetLookAtPosition(Vector3 worldPosition) => _lookAtPosition = worldPosition;
+
+    /// <summary>
+    /// How strongly the figure looks at the look-at point: <paramref name="weight"/> overall (0 off), the share the
+    /// chest turns (<paramref name="bodyWeight"/>), the share the head turns (<paramref name="headWeight"/>) and how
+    /// far the turn is limited (<paramref name="clampWeight"/> 0: any angle, 0.5: up to 90 degrees, 1: none). All 0..1.
+    /// </summary>
+    public void SetLookAtWeight(float weight, float bodyWeight = 0f, float headWeight = 1f, float clampWeight = 0.5f)
+    {
+        _lookAtWeight = Weight(weight);
+        _lookAtBodyWeight = Weight(bodyWeight);
+        _lookAtHeadWeight = Weight(headWeight);
+        _lookAtClampWeight = Weight(clampWeight);
+    }
+
+    /// <summary>World position of the body (the Hips bone). Set during the IK pass to move the body there.</summary>
+    public Vector3 BodyPosition
+    {
+        get => _bodyPositionSet ? _bodyPosition : (_hips ?? Transform).Position;
+        set
+        {
+            if (!MathEx.IsFinite(value)) return;
+            _bodyPosition = value;
+            _bodyPositionSet = true;
+        }
+    }
+
+    /// <summary>World rotation of the body (the Hips bone). Set during the IK pass to turn the body.</summary>
+    public Quaternion BodyRotation
+    {
+        get => _bodyRotationSet ? _bodyRotation : (_hips ?? Transform).Rotation;
+        set
+        {
+            if (!MathEx.IsFinite(value) || value.LengthSquared() < 1e-12f) return;
+            _bodyRotation = Quaternion.Normalize(value);
+            _bodyRotationSet = true;
+        }
+    }
+
+    // ---- lifetime ----
+
+    protected override void OnEnabled() => Scene.GetOrAddSystem(static _ => new AnimationSystem()).Register(this);
+
+    protected override void OnDisabled() => Scene.GetSystem<AnimationSystem>()?.Unregister(this);
+
+    // ---- the frame ----
+
+    /// <summary>Advances playback by the frame's time, poses the skeleton and runs the IK pass. Called by the <see cref="AnimationSystem"/>.</summary>
+    internal void Evaluate()
+    {
+        float dt = UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        Evaluate(dt);
+    }
+
+    internal void Evaluate(float deltaSeconds)
+    {
+        if (_binding == null) Bind();
+        if (_current >= 0)
+        {
+            TakeTransition();
+            Advance(deltaSeconds * Speed);
+            SamplePose();
+        }
+        if (IkPassEnabled) RunIkPass();
+    }
+
+    private void TakeTransition()
+    {
+        if (_previous >= 0) return;
+        for (int i = 0; i < _transitions.Count; i++)
+        {
+            Transition t = _transitions[i];
+            if (t.From >= 0 ? t.From != _current : t.To == _current) continue;
+            if (t.Trigger >= 0)
+            {
+                if (!_triggerSet[t.Trigger]) continue;
+                _triggerSet[t.Trigger] = false;
+            }
+            else if (Normalized(_current, _time) < 1f)
+            {
+                continue;
+            }
+            BeginTransition(t.To, t.Fade);
+            return;
+        }
+    }
+
+    private void BeginTransition(int to, float fadeSeconds)
+    {
+        if (fadeSeconds > 0f && _current >= 0)
+        {
+            _previous = _current;
+            _previousTime = _time;
+            _fadeElapsed = 0f;
+            _fadeDuration = fadeSeconds;
+        }
+        else
+        {
+            _previous = -1;
+        }
+        _current = to;
+        _time = 0f;
+    }
+
+    private void Advance(float dt)
+    {
+        if (!float.IsFinite(dt) || dt < 0f) dt = 0f;
+        _time += dt * _states[_current].Speed;
+        if (_previous < 0) return;
+        _previousTime += dt * _states[_previous].Speed;
+        _fadeElapsed += dt;
+        if (_fadeElapsed >= _fadeDuration) _previous = -1;
+    }
+
+    private void SamplePose()
+    {
+        SkeletonBinding binding = _binding!;
+        SkeletonPose pose = _pose!;
+        pose.ResetToBind();
+        _states[_current].Clip.Sample(_time, pose);
+        float w = 1f;
+        SkeletonPose? from = null;
+        if (_previous >= 0)
+        {
+            from = _fadePose!;
+            from.ResetToBind();
+            _states[_previous].Clip.Sample(_previousTime, from);
+            w = Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f);
+        }
+
+        Transform[] bones = binding.Bones;
+        for (int i = 0; i < bones.Length; i++)
+        {
+            byte channels = pose.Written[i];
+            if (from != null) channels |= from.Written[i];
+            if (channels == 0 || bones[i].Owner.IsDestroyed) continue;
+            Transform bone = bones[i];
+            if ((channels & SkeletonPose.RotationChannel) != 0)
+                bone.LocalRotation = from == null ? pose.Rotations[i] : MathEx.Nlerp(from.Rotations[i], pose.Rotations[i], w);
+            if ((channels & SkeletonPose.PositionChannel) != 0)
+                bone.LocalPosition = from == null ? pose.Positions[i] : Vector3.Lerp(from.Positions[i], pose.Positions[i], w);
+            if ((channels & SkeletonPose.ScaleChannel) != 0)
+                bone.LocalScale = from == null ? pose.Scales[i] : Vector3.Lerp(from.Scales[i], pose.Scales[i], w);
+        }
+    }
+
+    private void RunIkPass()
+    {
+        _ikHandlers.Clear();
+        Owner.GetComponents(_ikHandlers);
+        if (_ikHandlers.Count == 0) return;
+
+        ClearIk();
+        for (int i = 0; i < _ikHandlers.Count; i++)
+        {
+            if (_ikHandlers[i] is Component { IsActiveAndEnabled: false }) continue;
+            _ikHandlers[i].OnIkPass(0);
+        }
+        _ikHandlers.Clear();
+
+        ApplyBody();
+        SolveArm(_leftArm, ref _goals[(int)IkGoal.LeftHand], -1f);
+        SolveArm(_rightArm, ref _goals[(int)IkGoal.RightHand], 1f);
+        ApplyLookAt();
+    }
+
+    private void ClearIk()
+    {
+        for (int i = 0; i < _goals.Length; i++) _goals[i] = default;
+        _lookAtWeight = 0f;
+        _bodyPositionSet = false;
+        _bodyRotationSet = false;
+    }
+
+    private void ApplyBody()
+    {
+        Transform? hips = Alive(_hips);
+        if (hips == null) return;
+        if (_bodyPositionSet) hips.Position = _bodyPosition;
+        if (_bodyRotationSet) hips.Rotation = _bodyRotation;
+    }
+
+    private void SolveArm(ArmChain arm, ref IkGoalState goal, float side)
+    {
+        if (!arm.IsAlive) return;
+        if (goal.PositionWeight > 0f)
+        {
+            Transform chest = Alive(_chest) ?? arm.Upper!.Parent ?? Transform;
+            Vector3 hint = arm.Upper!.Position + chest.TransformDirection(new Vector3(side * 0.5f, -0.6f, -0.6f));
+            if (goal.HintWeight > 0f && MathEx.IsFinite(goal.Hint)) hint = Vector3.Lerp(hint, goal.Hint, goal.HintWeight);
+            TwoBoneIk.Solve(arm.Upper, arm.Lower!, arm.Hand!, goal.Position, hint, goal.PositionWeight);
+        }
+        if (goal.RotationWeight > 0f && MathEx.IsFinite(goal.Rotation) && goal.Rotation.LengthSquared() > 1e-12f)
+        {
+            Quaternion target = Quaternion.Normalize(goal.Rotation);
+            arm.Hand!.Rotation = goal.RotationWeight >= 1f ? target : MathEx.Nlerp(arm.Hand.Rotation, target, goal.RotationWeight);
+        }
+    }
+
+    private void ApplyLookAt()
+    {
+        Transform? head = Alive(_head);
+        if (head == null || !(_lookAtWeight > 0f) || !MathEx.IsFinite(_lookAtPosition)) return;
+        Vector3 toTarget = _lookAtPosition - head.Position;
+        if (toTarget.LengthSquared() < 1e-8f) return;
+        Vector3 forward = head.Forward;
+        Quaternion turn = MathEx.FromToRotation(forward, toTarget);
+        float angle = MathEx.Angle(Quaternion.Identity, turn);
+        float maxAngle = 180f * (1f - _lookAtClampWeight);
+        float share = _lookAtWeight * (angle > maxAngle && angle > 1e-4f ? maxAngle / angle : 1f);
+        turn = Quaternion.Slerp(Quaternion.Identity, turn, share);
+        Vector3 wantedForward = Vector3.Transform(forward, turn);
+
+        Transform? chest = Alive(_chest);
+        if (chest != null && _lookAtBodyWeight > 0f)
+            chest.Rotation = Quaternion.Slerp(Quaternion.Identity, turn, _lookAtBodyWeight) * chest.Rotation;
+        Quaternion rest = MathEx.FromToRotation(head.Forward, wantedForward);
+        head.Rotation = Quaternion.Slerp(Quaternion.Identity, rest, _lookAtHeadWeight) * head.Rotation;
+    }
+
+    // ---- helpers ----
+
+    private void Bind()
+    {
+        _binding = new SkeletonBinding(Transform);
+        _pose = new SkeletonPose(_binding);
+        _fadePose = new SkeletonPose(_binding);
+        _hips = BoneOrNull(HumanoidBones.Hips);
+        _chest = BoneOrNull(HumanoidBones.Chest);
+        _head = BoneOrNull(HumanoidBones.Head);
+        _leftArm = new ArmChain(BoneOrNull(HumanoidBones.LeftUpperArm), BoneOrNull(HumanoidBones.LeftLowerArm), BoneOrNull(HumanoidBones.LeftHand));
+        _rightArm = new ArmChain(BoneOrNull(HumanoidBones.RightUpperArm), BoneOrNull(HumanoidBones.RightLowerArm), BoneOrNull(HumanoidBones.RightHand));
+    }
+
+    private Transform? BoneOrNull(string name)
+    {
+        int i = _binding!.IndexOf(name);
+        return i < 0 ? null : _binding.Bones[i];
+    }
+
+    private static Transform? Alive(Transform? t) => t != null && !t.Owner.IsDestroyed ? t : null;
+
+    private static float Weight(float w) => float.IsFinite(w) ? Math.Clamp(w, 0f, 1f) : 0f;
+
+    private float Normalized(int state, float time)
+    {
+        State s = _states[state];
+        float n = time * s.Speed / s.Clip.Duration;
+        return s.Clip.Loop ? n : MathF.Min(n, 1f);
+    }
+
+    private int IndexOfState(string name)
+    {
+        for (int i = 0; i < _states.Count; i++)
+            if (_states[i].Name == name) return i;
+        return -1;
+    }
+
+    private int RequireState(string name)
+    {
+        int i = IndexOfState(name);
+        return i >= 0 ? i : throw new InvalidOperationException($"Animator on '{Owner.Name}' has no state '{name}'.");
+    }
+
+    private int TriggerIndex(string name, bool create)
+    {
+        for (int i = 0; i < _triggerNames.Count; i++)
+            if (_triggerNames[i] == name) return i;
+        if (!create) return -1;
+        if (string.IsNullOrEmpty(name)) throw new ArgumentException("A trigger needs a name.", nameof(name));
+        _triggerNames.Add(name);
+        _triggerSet.Add(false);
+        return _triggerNames.Count - 1;
+    }
+
+    private Animator AddTransitionCore(int from, int trigger, int to, float fade)
+    {
+        if (!(fade >= 0f) || !float.IsFinite(fade)) throw new ArgumentOutOfRangeException(nameof(fade), fade, "Fade must be zero or more seconds.");
+        _transitions.Add(new Transition(from, trigger, to, fade));
+        return this;
+    }
+
+    private sealed class State(string name, AnimationClip clip, float speed)
+    {
+        public string Name { get; } = name;
+        public AnimationClip Clip { get; } = clip;
+        public float Speed { get; } = speed;
+        public float Length => Clip.Duration / Speed;
+    }
+
+    private readonly record struct Transition(int From, int Trigger, int To, float Fade);
+
+    private struct IkGoalState
+    {
+        public Vector3 Position;
+        public Quaternion Rotation;
+        public Vector3 Hint;
+        public float PositionWeight;
+        public float RotationWeight;
+        public float HintWeight;
+    }
+
+    private readonly record struct ArmChain(Transform? Upper, Transform? Lower, Transform? Hand)
+    {
+        public bool IsAlive => Upper != null && Lower != null && Hand != null
+            && !Upper.Owner.IsDestroyed && !Lower.Owner.IsDestroyed && !Hand.Owner.IsDestroyed;
+    }
+}

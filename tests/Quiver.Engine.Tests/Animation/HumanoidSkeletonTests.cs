@@ -1,0 +1,53 @@
+using System.Numerics;
+using Quiver.Engine.Animation;
+using Quiver.Engine.Hosting;
+
+namespace Quiver.Engine.Tests.Animation;
+
+public sealed class HumanoidSkeletonTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Built_figure_has_every_named_bone_under_its_parent_and_stands_1_8_m_tall()
+    {
+        HumanoidSkeleton s = HumanoidSkeleton.Build(name: "Archer");
+
+        Assert.Equal(HumanoidBones.All.Count, s.Bones.Count);
+        foreach (string bone in HumanoidBones.All)
+        {
+            Transform t = s[bone];
+            Assert.Equal(bone, t.Owner.Name);
+            Assert.Same(HumanoidBones.ParentOf(bone) is { } parent ? s[parent] : s.Root, t.Parent);
+        }
+        float top = s.Head.Position.Y + s.Proportions.HeadHeight;
+        Assert.InRange(top, 1.79f, 1.81f);
+        Assert.InRange(s.LeftFoot.Position.Y, 0.08f, 0.10f);
+        Assert.True(s.LeftHand.Position.X < 0f && s.RightHand.Position.X > 0f, "left is -X, right is +X");
+        Assert.InRange(s.RightHand.Position.Y, 0.8f, 1.0f);
+    }
+
+    [Theory]
+    [InlineData(1.2f)]
+    [InlineData(2.4f)]
+    public void Scaled_proportions_build_a_figure_of_the_asked_height(float height)
+    {
+        HumanoidSkeleton s = HumanoidSkeleton.Build(proportions: HumanoidProportions.Default.ScaledTo(height));
+
+        Assert.Equal(height, s.Head.Position.Y + s.Proportions.HeadHeight, 3);
+    }
+
+    [Fact]
+    public void Find_wraps_an_existing_figure_and_names_a_missing_bone()
+    {
+        HumanoidSkeleton built = HumanoidSkeleton.Build();
+        HumanoidSkeleton found = HumanoidSkeleton.Find(built.Root);
+        Assert.Same(built.RightLowerArm, found.RightLowerArm);
+
+        _host.Scene.DestroyImmediate(built.LeftFoot.Owner);
+        var e = Assert.Throws<InvalidOperationException>(() => HumanoidSkeleton.Find(built.Root));
+        Assert.Contains("LeftFoot", e.Message);
+    }
+}
