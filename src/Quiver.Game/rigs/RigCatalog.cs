@@ -14,6 +14,7 @@ public static class RigCatalog
     private static readonly Dictionary<string, Builder> Rigs = new(StringComparer.Ordinal)
     {
         ["core"] = CoreRig.Build,
+        ["demo"] = DemoRig.Build,
     };
 
     public static IEnumerable<string> Names => Rigs.Keys;
