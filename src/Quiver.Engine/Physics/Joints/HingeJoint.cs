@@ -79,6 +79,9 @@ public sealed class HingeJoint : Joint
         into.Add(socket);
         _hinge = world.CreateConstraint<HingeAngle>(connected, self);
         _hinge.Initialize(Jx.ToJ(frame.X), CurrentLimit());
+        // A hinge stop is a hard stop: a stiff spring pressing on it must not push it far past.
+        _hinge.LimitSoftness = 1e-5f;
+        _hinge.LimitBias = 0.2f;
         into.Add(_hinge);
         _servo = world.CreateConstraint<TwistServo>(connected, self);
         _servo.Initialize(Jx.ToJ(frame.X), Jx.ToJ(frame.X), JAngle.FromDegree(0f));
