@@ -13,13 +13,19 @@ public sealed class AudioSystem : ISceneSystem
     private float _minDistance = 8f;
     private float _maxDistance = 120f;
 
-    /// <param name="backend">Where sounds go; <see cref="AudioDevice.Backend"/> for the real device.</param>
-    public AudioSystem(IAudioBackend backend) => Backend = backend ?? throw new ArgumentNullException(nameof(backend));
+    private readonly IAudioBackend? _backend;
 
-    /// <summary>The scene's audio system, created on first use with the process's device.</summary>
-    public static AudioSystem Of(Scene scene) => scene.GetOrAddSystem(static _ => new AudioSystem(AudioDevice.Backend));
+    /// <param name="backend">Where sounds go.</param>
+    public AudioSystem(IAudioBackend backend) => _backend = backend ?? throw new ArgumentNullException(nameof(backend));
 
-    public IAudioBackend Backend { get; }
+    // Follows the process's device, so a scene built before the device opened still gets sound.
+    private AudioSystem() { }
+
+    /// <summary>The scene's audio system, created on first use, playing through the process's <see cref="AudioDevice"/>.</summary>
+    public static AudioSystem Of(Scene scene) => scene.GetOrAddSystem(static _ => new AudioSystem());
+
+    /// <summary>Where this system's sounds go.</summary>
+    public IAudioBackend Backend => _backend ?? AudioDevice.Backend;
 
     /// <summary>When true nothing plays (the player switched sound off); sounds already playing are stopped.</summary>
     public bool Muted
