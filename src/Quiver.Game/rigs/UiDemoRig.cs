@@ -67,6 +67,8 @@ public static class UiDemoRig
 
     private static void Title(Scene scene, Transform root)
     {
+        Label shadow = Text(scene, "TitleShadow", root, "QUIVER UI", 110f, new Color(0.1f, 0.15f, 0.45f, 0.35f), TextAnchor.MiddleCenter, bold: true);
+        Place(shadow.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -228f), new Vector2(1000f, 140f));
         Label title = Text(scene, "Title", root, "QUIVER <color=#FFD23FFF>UI</color>", 110f, Color.White, TextAnchor.MiddleCenter, bold: true);
         Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(1000f, 140f));
         Label sub = Text(scene, "Subtitle", root, "toolkit showcase", 44f, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleCenter);
@@ -166,7 +168,15 @@ public static class UiDemoRig
             Place(name.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(260f, 60f));
             name.RaycastTarget = false;
         }
-        viewport.Owner.AddComponent<StripDrag>().Content = contentRect;
+        var dots = new Image[items.Length];
+        for (int i = 0; i < dots.Length; i++)
+        {
+            dots[i] = Img(scene, $"Dot {i}", root, ProceduralSprites.RoundedRect(12), Color.White);
+            Place(dots[i].RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2((i - (dots.Length - 1) * 0.5f) * 44f, 50f), new Vector2(24f, 24f));
+        }
+        StripDrag drag = viewport.Owner.AddComponent<StripDrag>();
+        drag.Content = contentRect;
+        drag.Dots = dots;
     }
 
     // ---- building blocks ----
@@ -311,8 +321,11 @@ public static class UiDemoRig
     {
         public const float Pitch = 320f;
         public RectTransform? Content;
+        public Image[] Dots = Array.Empty<Image>();
         private float _startX;
         private Vector2 _pressScreen;
+
+        protected override void OnStart() => ShowPage(0);
 
         public void OnBeginDrag(PointerEventData e)
         {
@@ -333,6 +346,17 @@ public static class UiDemoRig
             int count = (Content!.Transform.ChildCount) / 2;
             float index = Math.Clamp(MathF.Round(-Content.AnchoredPosition.X / Pitch), 0f, count - 1);
             Content.TweenAnchoredPosition(new Vector2(-index * Pitch, 0f), 0.3f).SetEase(Ease.OutBack);
+            ShowPage((int)index);
+        }
+
+        private void ShowPage(int page)
+        {
+            for (int i = 0; i < Dots.Length; i++)
+            {
+                bool on = i == page;
+                Dots[i].RectTransform.TweenScale(on ? new Vector3(1.6f, 1f, 1f) : Vector3.One, 0.2f);
+                Dots[i].TweenColor(on ? Color.White : new Color(1f, 1f, 1f, 0.45f), 0.2f);
+            }
         }
     }
 }
