@@ -6,7 +6,8 @@ namespace Quiver.Engine.UI;
 /// The root of a screen of UI drawn over the 3D view. Canvas space is laid out for a portrait reference resolution
 /// and scaled to the window by the smaller of the two ratios, so the whole reference area always shows; the longer
 /// window side gets extra room, which stretched elements fill and anchored ones keep centred. Canvases draw in
-/// ascending <see cref="SortOrder"/>, each in hierarchy order (later siblings on top).
+/// ascending <see cref="SortOrder"/>, each in hierarchy order (later siblings on top). A canvas placed inside
+/// another one is a separate full-screen root, drawn by its own sort order.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -65,6 +66,14 @@ public sealed class Canvas : Component
         if (!camera.TryWorldToScreen(worldPoint, out Vector2 screen)) return false;
         canvasPoint = ScreenToCanvasPoint(screen);
         return true;
+    }
+
+    /// <summary>Where a world-space point shows on this canvas through the UI system's world camera; false without a camera or behind it.</summary>
+    public bool WorldToCanvasPoint(Vector3 worldPoint, out Vector2 canvasPoint)
+    {
+        canvasPoint = default;
+        IScreenProjection? camera = UiSystem.Of(Scene).WorldCamera;
+        return camera != null && WorldToCanvasPoint(worldPoint, camera, out canvasPoint);
     }
 
     protected override void OnEnabled()
