@@ -8,7 +8,8 @@ namespace Quiver.Engine.Animation;
 /// with an optional cross-fade. The <see cref="AnimationSystem"/> samples every animator once per frame after the
 /// updates, then runs the IK pass: <see cref="IIkHandler"/> components on this object set hand goals, a look-at
 /// target and the body pose, and the animator solves two-bone IK for the humanoid arms
-/// (<see cref="HumanoidBones"/>) and turns the head. There is one layer, layer 0.
+/// (<see cref="HumanoidBones"/>) and turns the head. There is one layer, layer 0. An animator without states
+/// leaves the pose alone but still runs its IK pass.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -32,8 +33,14 @@ public sealed class Animator : Component
     private float _fadeElapsed;
     private float _fadeDuration;
 
-    /// <summary>Playback rate multiplier for every state (1: as authored, 0: frozen).</summary>
-    public float Speed { get; set; } = 1f;
+    /// <summary>Playback rate multiplier for every state (1: as authored, 0: frozen). Must be zero or more.</summary>
+    public float Speed
+    {
+        get;
+        set => field = value >= 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "Animator speed must be zero or a positive number.");
+    } = 1f;
 
     /// <summary>Play on unscaled time (menus, cursors) instead of game time, which slows with the time scale.</summary>
     public bool UseUnscaledTime { get; set; }

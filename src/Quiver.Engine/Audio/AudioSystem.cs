@@ -70,6 +70,15 @@ public sealed class AudioSystem : ISceneSystem
         }
     }
 
+    /// <summary>Sets both hearing distances at once, in metres: full volume up to <paramref name="min"/>, silence from <paramref name="max"/>.</summary>
+    public void SetHearingRange(float min, float max)
+    {
+        if (!(min > 0f) || !(max > min) || !float.IsFinite(max))
+            throw new ArgumentOutOfRangeException(nameof(min), $"Hearing range {min}..{max} m must be positive and increasing.");
+        _minDistance = min;
+        _maxDistance = max;
+    }
+
     /// <summary>How far to the side (0..1) sounds may pan.</summary>
     public float StereoWidth { get; set; } = 0.6f;
 
