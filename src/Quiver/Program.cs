@@ -23,23 +23,73 @@ Log.AddSink(console);
 using var fileLog = new FileLogSink(data.PathOf("quiver.log"));
 Log.AddSink(fileLog);
 
-string sceneName = options.Scene ?? "core";
+string sceneName = options.Scene ?? "game";
 if (!RigCatalog.TryGet(sceneName, out RigCatalog.Builder? build))
 {
     Console.Error.WriteLine($"Quiver: unknown scene '{sceneName}'. Known: {string.Join(", ", RigCatalog.Names)}");
     return 2;
 }
 
-if (!options.Headless)
+if (options.ScreenshotPath != null && options.Headless)
 {
-    Console.Error.WriteLine("Quiver: no window backend is available yet; run with --headless.");
-    return 3;
+    Console.Error.WriteLine("Quiver: --screenshot needs the window; drop --headless (under no display, run with xvfb-run).");
+    return 2;
+}
+if (options.ScreenshotPath != null && !options.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+{
+    Console.Error.WriteLine("Quiver: --screenshot needs a path ending in .png");
+    return 2;
 }
 
-using IPlatform platform = new HeadlessPlatform();
+if (options.Headless)
+{
+    using IPlatform headless = new HeadlessPlatform();
+    using var headlessScene = new Scene(sceneName);
+    if (!TryBuild(headlessScene)) return 5;
+    var headlessLoop = new GameLoop(headlessScene, headless);
+    headlessLoop.Run(options.Frames < 0 ? 600 : options.Frames);
+    Log.Info($"Quiver: ran {headlessLoop.Frames} frames, {headlessScene.Time.GameTime:0.###} s of game time");
+    return 0;
+}
+
+using RaylibPlatform? window = RaylibPlatform.TryOpen(new RaylibWindowOptions(), out string? windowError);
+if (window == null)
+{
+    Console.Error.WriteLine($"Quiver: {windowError}");
+    return 3;
+}
 using var scene = new Scene(sceneName);
-build(scene, new RigContext(data));
-var loop = new GameLoop(scene, platform);
-loop.Run(options.Frames < 0 ? 600 : options.Frames);
-Log.Info($"Quiver: ran {loop.Frames} frames, {scene.Time.GameTime:0.###} s of game time");
+if (!TryBuild(scene)) return 5;
+var loop = new GameLoop(scene, window);
+if (options.ScreenshotPath != null)
+{
+    // The picture is taken from the last frame, once the scene has settled for the requested frames.
+    long frames = options.Frames < 0 ? 30 : options.Frames;
+    loop.Run(frames - 1);
+    window.RequestScreenshot(options.ScreenshotPath);
+    loop.Run(frames);
+    if (window.ScreenshotWritten != true)
+    {
+        Console.Error.WriteLine($"Quiver: {window.ScreenshotError ?? "the window closed before the screenshot was taken"}");
+        return 4;
+    }
+    return 0;
+}
+loop.Run(options.Frames);
+Log.Info($"Quiver: ran {loop.Frames} frames");
 return 0;
+
+// A broken content file stops start-up with its message (file and field), not a stack trace.
+bool TryBuild(Scene target)
+{
+    try
+    {
+        build(target, new RigContext(data));
+        return true;
+    }
+    catch (Quiver.Game.Core.ContentException e)
+    {
+        Console.Error.WriteLine($"Quiver: {e.Message}");
+        return false;
+    }
+}

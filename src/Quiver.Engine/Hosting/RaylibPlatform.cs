@@ -1,0 +1,139 @@
+using Quiver.Engine.Rendering;
+using Quiver.Engine.Rendering.Raylib;
+using RL = Raylib_cs;
+
+namespace Quiver.Engine.Hosting;
+
+/// <summary>
+/// The real window: opens it, paces frames, feeds the window's input to the scene, and wraps each frame's render
+/// systems in raylib's begin and end drawing. F11 switches between the window and borderless full screen.
+/// A screenshot, when requested, is read from the finished frame just before it is shown.
+/// </summary>
+public sealed class RaylibPlatform : IPlatform, IFrameRenderer
+{
+    private readonly RaylibInputSource _input = new();
+    private readonly RaylibRenderBackend _backend;
+    private string? _screenshotPath;
+    private bool _disposed;
+
+    private RaylibPlatform(RaylibRenderBackend backend) => _backend = backend;
+
+    /// <summary>Opens the window; null with a reason when no window can be opened (no display, no OpenGL 3.3).</summary>
+    public static RaylibPlatform? TryOpen(RaylibWindowOptions options, out string? error)
+    {
+        error = null;
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        RL.ConfigFlags flags = RL.ConfigFlags.ResizableWindow;
+        if (options.Antialias) flags |= RL.ConfigFlags.Msaa4xHint;
+        if (options.Hidden) flags |= RL.ConfigFlags.HiddenWindow;
+        RL.Raylib.SetConfigFlags(flags);
+        RL.Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.Raylib.IsWindowReady())
+        {
+            error = "could not open a window (no display or no OpenGL 3.3 driver); run with --headless";
+            return null;
+        }
+        RL.Raylib.SetWindowMinSize(180, 320);
+        // Escape belongs to the game (back button), not to raylib's quit shortcut.
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        RL.Raylib.SetTargetFPS(Math.Max(options.TargetFps, 0));
+        return new RaylibPlatform(new RaylibRenderBackend());
+    }
+
+    /// <summary>The drawing backend of this window.</summary>
+    public RaylibRenderBackend Backend => _backend;
+
+    public bool CloseRequested => RL.Raylib.WindowShouldClose();
+
+    /// <summary>Set after a requested screenshot: true when the PNG was written.</summary>
+    public bool? ScreenshotWritten { get; private set; }
+
+    /// <summary>Why the last screenshot failed, or null.</summary>
+    public string? ScreenshotError { get; private set; }
+
+    public void Attach(Scene scene)
+    {
+        scene.InputSource = _input;
+        scene.FrameRenderer = this;
+        RenderSystem.Of(scene).Backend = _backend;
+        UpdateScreen(scene);
+    }
+
+    public float NextFrame()
+    {
+        if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11)) RL.Raylib.ToggleBorderlessWindowed();
+        Scene? scene = Scene.CurrentOrNull;
+        if (scene != null) UpdateScreen(scene);
+        return RL.Raylib.GetFrameTime();
+    }
+
+    /// <summary>Writes the next finished frame to <paramref name="pngPath"/> (written via a temporary file, then moved into place).</summary>
+    public void RequestScreenshot(string pngPath)
+    {
+        if (!pngPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new ArgumentException($"screenshot path '{pngPath}' must end in .png");
+        _screenshotPath = Path.GetFullPath(pngPath);
+        ScreenshotWritten = null;
+        ScreenshotError = null;
+    }
+
+    public void BeginFrame(Scene scene)
+    {
+        RL.Raylib.BeginDrawing();
+        Color c = scene.GetSystem<RenderSystem>()?.ClearColor ?? new Color(0.72f, 0.88f, 0.98f);
+        RL.Raylib.ClearBackground(new RL.Color((byte)(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f), (byte)(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)255));
+    }
+
+    public void EndFrame(Scene scene)
+    {
+        if (_screenshotPath != null) WriteScreenshot(_screenshotPath);
+        RL.Raylib.EndDrawing();
+    }
+
+    private void WriteScreenshot(string path)
+    {
+        _screenshotPath = null;
+        RL.Rlgl.DrawRenderBatchActive();
+        string temp = path[..^4] + ".partial.png";
+        try
+        {
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) throw new IOException($"folder '{dir}' does not exist");
+            RL.Image image = RL.Raylib.LoadImageFromScreen();
+            bool ok;
+            try
+            {
+                ok = RL.Raylib.ExportImage(image, temp);
+            }
+            finally
+            {
+                RL.Raylib.UnloadImage(image);
+            }
+            if (!ok) throw new IOException("raylib could not encode the PNG");
+            File.Move(temp, path, overwrite: true);
+            ScreenshotWritten = true;
+            Log.Info($"screenshot written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ScreenshotWritten = false;
+            ScreenshotError = $"could not write screenshot '{path}': {e.Message}";
+            Log.Error(ScreenshotError);
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static void UpdateScreen(Scene scene)
+    {
+        scene.Screen.Width = Math.Max(1, RL.Raylib.GetRenderWidth());
+        scene.Screen.Height = Math.Max(1, RL.Raylib.GetRenderHeight());
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _backend.Dispose();
+        RL.Raylib.CloseWindow();
+    }
+}

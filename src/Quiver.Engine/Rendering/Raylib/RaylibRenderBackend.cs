@@ -1,0 +1,343 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Quiver.Engine.Rendering.Raylib;
+
+/// <summary>
+/// Draws with raylib in the open window. Meshes and textures are uploaded the first time they are drawn.
+/// Our shaders are compiled when the backend is made; one that fails falls back to raylib's default shader
+/// (unlit) with a warning in the log. Raylib works with column-vector matrices, so ours go in transposed.
+/// </summary>
+public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const int TextureMagFilter = 0x2800;
+    private const int TextureMinFilter = 0x2801;
+    private const int FilterNearest = 0x2600;
+    private const int FilterLinear = 0x2601;
+    private const int EffectChunk = 3 * 1000;
+
+    private readonly List<RL.Mesh> _meshes = new();
+    private readonly List<Texture> _textures = new();
+    private readonly ShaderSlot _lit;
+    private readonly ShaderSlot _unlit;
+    private readonly ShaderSlot _sky;
+    private readonly ShaderSlot _litInstanced;
+    private readonly ShaderSlot _unlitInstanced;
+    private readonly RL.Material _litInstancedMaterial;
+    private readonly RL.Material _unlitInstancedMaterial;
+    private readonly Dictionary<BatchKey, Batch> _batchByKey = new();
+    private readonly List<Batch> _batches = new();
+    private readonly RL.Material _litMaterial;
+    private readonly RL.Material _unlitMaterial;
+    private readonly RL.Material _skyMaterial;
+    private bool _disposed;
+
+    public RaylibRenderBackend()
+    {
+        _lit = ShaderSlot.Compile("lit", ShaderSources.LitVertex, ShaderSources.LitFragment, []);
+        _unlit = ShaderSlot.Compile("unlit", ShaderSources.LitVertex, ShaderSources.LitFragment, []);
+        _sky = ShaderSlot.Compile("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment,
+        [
+            new(SkyDefaults.ColorTop, PropertyKind.Color, SkyDefaults.TopColor),
+            new(SkyDefaults.ColorBottom, PropertyKind.Color, SkyDefaults.BottomColor),
+            new(SkyDefaults.Offset, PropertyKind.Float, new Vector4(SkyDefaults.OffsetValue, 0, 0, 0)),
+            new(SkyDefaults.Distance, PropertyKind.Float, new Vector4(SkyDefaults.DistanceValue, 0, 0, 0)),
+            new(SkyDefaults.Falloff, PropertyKind.Float, new Vector4(SkyDefaults.FalloffValue, 0, 0, 0)),
+        ]);
+        _litInstanced = ShaderSlot.Compile("lit instanced", ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, [], instanced: true);
+        _unlitInstanced = ShaderSlot.Compile("unlit instanced", ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, [], instanced: true);
+        _unlit.SetFloat("unlit", 1f);
+        _lit.SetFloat("unlit", 0f);
+        _unlitInstanced.SetFloat("unlit", 1f);
+        _litInstanced.SetFloat("unlit", 0f);
+        _litInstancedMaterial = MakeMaterial(_litInstanced);
+        _unlitInstancedMaterial = MakeMaterial(_unlitInstanced);
+        _litMaterial = MakeMaterial(_lit);
+        _unlitMaterial = MakeMaterial(_unlit);
+        _skyMaterial = MakeMaterial(_sky);
+    }
+
+    /// <summary>Names of our shaders that failed to compile and fell back to raylib's default.</summary>
+    public IReadOnlyList<string> FallbackShaders =>
+        new[] { _lit, _unlit, _sky, _litInstanced, _unlitInstanced }.Where(s => s.IsFallback).Select(s => s.Name).ToArray();
+
+    public bool Draws => !_disposed;
+
+    public void BeginScene(in RenderView view, SceneLighting lighting)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        RL.Rlgl.PushMatrix();
+        RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+        RL.Rlgl.LoadIdentity();
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        RL.Rlgl.EnableDepthTest();
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.EnableBackfaceCulling();
+        // Our projection keeps +X to the right of a left-handed world, which mirrors triangle winding on screen.
+        RL.Rlgl.SetCullFace(CullFront);
+        SceneFog fog = lighting.Fog;
+        var fogParams = new Vector3(fog.Start, fog.End, fog.Enabled ? 1f : 0f);
+        foreach (ShaderSlot s in (ReadOnlySpan<ShaderSlot>)[_lit, _unlit, _litInstanced, _unlitInstanced])
+        {
+            s.SetVec3(s.SunDirection, lighting.SunDirection);
+            s.SetVec3(s.SunColor, Rgb(lighting.SunColor));
+            s.SetVec3(s.SkyAmbient, Rgb(lighting.SkyAmbient));
+            s.SetVec3(s.GroundAmbient, Rgb(lighting.GroundAmbient));
+            s.SetVec3(s.CameraPosition, view.Position);
+            s.SetVec3(s.FogColor, Rgb(fog.Color));
+            s.SetVec3(s.FogParams, fogParams);
+        }
+    }
+
+    /// <summary>
+    /// Lit and unlit meshes are collected by mesh, shader, colour, texture and sidedness, and each group goes out
+    /// as one instanced draw before the effects (or at the end of the scene): per-draw overhead, not pixels, is
+    /// what a software renderer spends most on with hundreds of small props.
+    /// </summary>
+    public void DrawMesh(MeshData mesh, in Matrix4x4 localToWorld, Material material, PropertyBlock? overrides)
+    {
+        if (material.Shader != ShaderKind.Sky && !_litInstanced.IsFallback && !_unlitInstanced.IsFallback)
+        {
+            Queue(mesh, localToWorld, material, overrides);
+            return;
+        }
+        DrawNow(mesh, localToWorld, material, overrides);
+    }
+
+    private void Queue(MeshData mesh, in Matrix4x4 localToWorld, Material material, PropertyBlock? overrides)
+    {
+        Upload(mesh);
+        RL.Color c = Bytes(material.ResolveColor(overrides));
+        Texture? texture = material.ResolveTexture(overrides);
+        uint textureId = TextureFor(texture).Id;
+        var key = new BatchKey(mesh.BackendSlot, material.Shader, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24), textureId, material.TwoSided);
+        if (!_batchByKey.TryGetValue(key, out Batch? batch))
+        {
+            batch = new Batch(key, mesh, material);
+            _batchByKey.Add(key, batch);
+            _batches.Add(batch);
+        }
+        if (batch.Count == 0)
+        {
+            // Remember how this group looks this frame (a renderer's overrides may change between frames).
+            batch.Material = material;
+            batch.Overrides = overrides;
+        }
+        batch.Add(Matrix4x4.Transpose(localToWorld));
+    }
+
+    private void FlushBatches()
+    {
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            Batch b = _batches[i];
+            if (b.Count == 0) continue;
+            if (b.Count == 1)
+            {
+                DrawNow(b.Mesh, Matrix4x4.Transpose(b.Transforms[0]), b.Material, b.Overrides);
+            }
+            else
+            {
+                RL.Material m = b.Key.Shader == ShaderKind.Unlit ? _unlitInstancedMaterial : _litInstancedMaterial;
+                m.Maps[0].Color = Bytes(b.Material.ResolveColor(b.Overrides));
+                m.Maps[0].Texture = TextureFor(b.Material.ResolveTexture(b.Overrides));
+                if (b.Key.TwoSided) RL.Rlgl.DisableBackfaceCulling();
+                fixed (Matrix4x4* transforms = b.Transforms)
+                {
+                    RL.Raylib.DrawMeshInstanced(_meshes[b.Key.MeshSlot], m, transforms, b.Count);
+                }
+                if (b.Key.TwoSided) RL.Rlgl.EnableBackfaceCulling();
+            }
+            b.Count = 0;
+            b.Overrides = null;
+        }
+    }
+
+    private void DrawNow(MeshData mesh, in Matrix4x4 localToWorld, Material material, PropertyBlock? overrides)
+    {
+        RL.Mesh gpu = Upload(mesh);
+        (ShaderSlot slot, RL.Material m) = material.Shader switch
+        {
+            ShaderKind.Sky => (_sky, _skyMaterial),
+            ShaderKind.Unlit => (_unlit, _unlitMaterial),
+            _ => (_lit, _litMaterial),
+        };
+        slot.ApplyProperties(material, overrides);
+        Color c = material.ResolveColor(overrides);
+        m.Maps[0].Color = Bytes(c);
+        m.Maps[0].Texture = TextureFor(material.ResolveTexture(overrides));
+        bool sky = material.Shader == ShaderKind.Sky;
+        bool twoSided = material.TwoSided || sky;
+        if (twoSided) RL.Rlgl.DisableBackfaceCulling();
+        if (sky) RL.Rlgl.DisableDepthMask();
+        RL.Raylib.DrawMesh(gpu, m, Matrix4x4.Transpose(localToWorld));
+        if (sky) RL.Rlgl.EnableDepthMask();
+        if (twoSided) RL.Rlgl.EnableBackfaceCulling();
+    }
+
+    public void DrawEffect(ReadOnlySpan<EffectVertex> triangles, Texture? texture, EffectBlend blend)
+    {
+        if (triangles.Length < 3) return;
+        FlushBatches();
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.DisableDepthMask();
+        RL.Rlgl.SetBlendMode(blend == EffectBlend.Additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
+        uint id = TextureFor(texture).Id;
+        int whole = triangles.Length - triangles.Length % 3;
+        for (int start = 0; start < whole; start += EffectChunk)
+        {
+            int end = Math.Min(whole, start + EffectChunk);
+            RL.Rlgl.CheckRenderBatchLimit(end - start);
+            RL.Rlgl.Begin((int)RL.DrawMode.Triangles);
+            // Begin resets the batch texture when the draw mode changes, so the texture is set after it.
+            RL.Rlgl.SetTexture(id);
+            for (int i = start; i < end; i++)
+            {
+                EffectVertex v = triangles[i];
+                RL.Color b = Bytes(v.Color);
+                RL.Rlgl.Color4ub(b.R, b.G, b.B, b.A);
+                RL.Rlgl.TexCoord2f(v.TexCoord.X, v.TexCoord.Y);
+                RL.Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+            }
+            RL.Rlgl.End();
+        }
+        // Flush while this draw's depth and blend state still hold.
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.SetTexture(0);
+        RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.EnableBackfaceCulling();
+    }
+
+    public void EndScene()
+    {
+        FlushBatches();
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.SetCullFace(CullBack);
+        RL.Raylib.EndMode3D();
+    }
+
+    private RL.Mesh Upload(MeshData mesh)
+    {
+        if (mesh.BackendSlot >= 0 && mesh.BackendSlot < _meshes.Count) return _meshes[mesh.BackendSlot];
+        int n = mesh.Positions.Length;
+        var gpu = new RL.Mesh
+        {
+            VertexCount = n,
+            TriangleCount = mesh.TriangleCount,
+            Vertices = (float*)RL.Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            Normals = (float*)RL.Raylib.MemAlloc((uint)(n * 3 * sizeof(float))),
+            TexCoords = (float*)RL.Raylib.MemAlloc((uint)(n * 2 * sizeof(float))),
+            Indices = (ushort*)RL.Raylib.MemAlloc((uint)(mesh.Indices.Length * sizeof(ushort))),
+        };
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 p = mesh.Positions[i], q = mesh.Normals[i];
+            Vector2 t = mesh.TexCoords[i];
+            gpu.Vertices[i * 3] = p.X;
+            gpu.Vertices[i * 3 + 1] = p.Y;
+            gpu.Vertices[i * 3 + 2] = p.Z;
+            gpu.Normals[i * 3] = q.X;
+            gpu.Normals[i * 3 + 1] = q.Y;
+            gpu.Normals[i * 3 + 2] = q.Z;
+            gpu.TexCoords[i * 2] = t.X;
+            gpu.TexCoords[i * 2 + 1] = t.Y;
+        }
+        for (int i = 0; i < mesh.Indices.Length; i++) gpu.Indices[i] = mesh.Indices[i];
+        RL.Raylib.UploadMesh(ref gpu, false);
+        mesh.BackendSlot = _meshes.Count;
+        _meshes.Add(gpu);
+        return gpu;
+    }
+
+    private RL.Texture2D TextureFor(Texture? texture)
+    {
+        if (texture == null)
+            return new RL.Texture2D { Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+        if (texture.GpuId == 0 || texture.GpuVersion != texture.Version)
+        {
+            fixed (byte* pixels = texture.Pixels)
+            {
+                if (texture.GpuId == 0)
+                {
+                    texture.GpuId = RL.Rlgl.LoadTexture(pixels, texture.Width, texture.Height, RL.PixelFormat.UncompressedR8G8B8A8, 1);
+                    _textures.Add(texture);
+                }
+                else
+                {
+                    RL.Rlgl.UpdateTexture(texture.GpuId, 0, 0, texture.Width, texture.Height, RL.PixelFormat.UncompressedR8G8B8A8, pixels);
+                }
+            }
+            int filter = texture.Smooth ? FilterLinear : FilterNearest;
+            RL.Rlgl.TextureParameters(texture.GpuId, TextureMagFilter, filter);
+            RL.Rlgl.TextureParameters(texture.GpuId, TextureMinFilter, filter);
+            texture.GpuVersion = texture.Version;
+        }
+        return new RL.Texture2D { Id = texture.GpuId, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    private static RL.Material MakeMaterial(ShaderSlot slot)
+    {
+        RL.Material m = RL.Raylib.LoadMaterialDefault();
+        m.Shader = slot.Shader;
+        return m;
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    private static RL.Color Bytes(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (RL.Mesh m in _meshes) RL.Raylib.UnloadMesh(m);
+        _meshes.Clear();
+        foreach (Texture t in _textures)
+        {
+            RL.Rlgl.UnloadTexture(t.GpuId);
+            t.GpuId = 0;
+            t.GpuVersion = 0;
+        }
+        _textures.Clear();
+        foreach (MeshData m in PrimitiveMeshesInUse()) m.BackendSlot = -1;
+        foreach (ShaderSlot s in (ReadOnlySpan<ShaderSlot>)[_lit, _unlit, _sky, _litInstanced, _unlitInstanced]) s.Unload();
+        _batches.Clear();
+        _batchByKey.Clear();
+    }
+
+    private static IEnumerable<MeshData> PrimitiveMeshesInUse()
+    {
+        foreach (PrimitiveShape s in Enum.GetValues<PrimitiveShape>()) yield return PrimitiveMeshes.Get(s);
+    }
+
+    private readonly record struct BatchKey(int MeshSlot, ShaderKind Shader, uint Rgba, uint TextureId, bool TwoSided);
+
+    /// <summary>The model matrices (already transposed for raylib) of one frame's copies of a mesh that look alike.</summary>
+    private sealed class Batch(BatchKey key, MeshData mesh, Material material)
+    {
+        public BatchKey Key { get; } = key;
+        public MeshData Mesh { get; } = mesh;
+        public Material Material { get; set; } = material;
+        public PropertyBlock? Overrides { get; set; }
+        public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
+        public int Count { get; set; }
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Transforms.Length)
+            {
+                Matrix4x4[] bigger = new Matrix4x4[Count * 2];
+                Array.Copy(Transforms, bigger, Count);
+                Transforms = bigger;
+            }
+            Transforms[Count++] = m;
+        }
+    }
+}

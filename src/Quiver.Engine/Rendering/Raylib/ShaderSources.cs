@@ -1,0 +1,117 @@
+namespace Quiver.Engine.Rendering.Raylib;
+
+/// <summary>Our GLSL 330 shaders. Attribute and matrix names are the ones raylib binds for its meshes.</summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The same lighting for many copies of one mesh in one draw: each copy brings its own model matrix.
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    // Half-Lambert sun plus a sky/ground ambient blend keeps shadowed sides readable and bright.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 cameraPosition;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            float sun = max(dot(n, -sunDirection), 0.0);
+            sun = sun * 0.85 + 0.15 * sun * sun;
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 light = mix(ambient + sunColor * sun, vec3(1.0), unlit);
+            vec3 color = albedo.rgb * light;
+            float distance = length(fragPosition - cameraPosition);
+            float fog = fogParams.z * clamp((distance - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor, fog), albedo.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 domeOffset;
+        void main()
+        {
+            // Height is measured in world units from the dome's centre, so the gradient does not depend on its size.
+            domeOffset = vec3(matModel * vec4(vertexPosition, 1.0)) - vec3(matModel[3]);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Colours may arrive on the 0-255 scale (the game's stored sky colours do). A colour whose red, green or blue
+    // is above 1 is taken to be on that scale and divided by 255 as a whole, alpha included; otherwise it is used
+    // as it is. The default sky (58, 185, 253) to (124, 246, 255) thus shows as the intended light blues.
+    public const string SkyFragment = """
+        #version 330
+        in vec3 domeOffset;
+        uniform vec4 _ColorTop;
+        uniform vec4 _ColorBottom;
+        uniform float _Offset;
+        uniform float _Distance;
+        uniform float _Falloff;
+        out vec4 finalColor;
+        vec4 unitScale(vec4 c)
+        {
+            return max(c.r, max(c.g, c.b)) > 1.0 ? c / 255.0 : c;
+        }
+        void main()
+        {
+            float t = clamp((domeOffset.y + _Offset) / max(_Distance, 0.0001), 0.0, 1.0);
+            t = pow(t, max(_Falloff, 0.0001));
+            vec4 c = mix(unitScale(_ColorBottom), unitScale(_ColorTop), t);
+            finalColor = vec4(c.rgb, 1.0);
+        }
+        """;
+}

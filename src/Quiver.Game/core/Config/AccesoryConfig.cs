@@ -1,0 +1,35 @@
+using System.Text.Json.Serialization;
+using Quiver.Engine;
+
+namespace Quiver.Game.Core;
+
+/// <summary>A glove, bracelet, tattoo or plain accessory, read from content/accessories/NAME.json.</summary>
+public sealed record AccesoryConfig
+{
+    /// <summary>The asset name, unique across bows, arrows and accessories; what the profile stores.</summary>
+    [JsonIgnore]
+    public string Name { get; init; } = "";
+
+    /// <summary>Read by nothing.</summary>
+    public Color color { get; init; } = Color.White;
+
+    /// <summary>Display name, shown upper-cased in the gift panel.</summary>
+    public string AccesoryName { get; init; } = "";
+
+    /// <summary>Name of the picture drawn in the gift panel.</summary>
+    public string Icon { get; init; } = "";
+
+    /// <summary>Name of the tattoo picture; set only for tattoos.</summary>
+    public string Texture { get; init; } = "";
+
+    public bool _IsGlove { get; init; }
+
+    public bool _IsBracelet { get; init; }
+
+    public bool IsGlove() => _IsGlove;
+
+    public bool IsBracelet() => _IsBracelet;
+
+    /// <summary>A tattoo is recognised by its picture, whatever its flags say.</summary>
+    public bool IsTattoo() => !string.IsNullOrEmpty(Texture);
+}

@@ -1,0 +1,36 @@
+namespace Quiver.Game.Core;
+
+public sealed partial record GameConfig
+{
+    /// <summary>Everything the shops sell or give, and the prices.</summary>
+    public sealed record GameShopConfigSettings
+    {
+        /// <summary>Bow of a new profile.</summary>
+        public WeaponConfig? DefaultBow { get; init; }
+
+        /// <summary>Arrow of a new profile.</summary>
+        public BulletConfig? DefaultArrow { get; init; }
+
+        /// <summary>All bows, in menu order.</summary>
+        public WeaponConfig[] Weapons { get; init; } = [];
+
+        /// <summary>The pages of the arrow shop.</summary>
+        public ArrowShopPageItem[] ArrowShopPages { get; init; } = [];
+
+        /// <summary>All accessories, in gift order.</summary>
+        public AccesoryConfig[] Accessories { get; init; } = [];
+
+        /// <summary>Coins paid for watching a rewarded video in the arrow shop.</summary>
+        public long ShopCoinsVideoReward { get; init; } = 250;
+    }
+
+    /// <summary>One page of the arrow shop.</summary>
+    public sealed record ArrowShopPageItem
+    {
+        /// <summary>Coin price of unlocking a random arrow of the page.</summary>
+        public long UnlockArrowPrice { get; init; } = 500;
+
+        /// <summary>The arrows of the page.</summary>
+        public BulletConfig[] Arrows { get; init; } = [];
+    }
+}

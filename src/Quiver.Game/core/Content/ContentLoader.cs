@@ -1,0 +1,130 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Quiver.Engine;
+
+namespace Quiver.Game.Core;
+
+/// <summary>
+/// Reads the game's content folder: one file per bow (bows/), arrow (arrows/) and accessory (accessories/), whose
+/// file name is the item's asset name, then config.json, whose item fields name those items. Anything wrong stops
+/// with a <see cref="ContentException"/> naming the file and the field.
+/// </summary>
+public static class ContentLoader
+{
+    public const string ConfigFile = "config.json";
+    public const string BowsFolder = "bows";
+    public const string ArrowsFolder = "arrows";
+    public const string AccessoriesFolder = "accessories";
+
+    /// <summary>The content folder shipped beside the executable.</summary>
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Loads every item definition and the configuration from <paramref name="root"/>.</summary>
+    public static GameConfig Load(string root)
+    {
+        if (!Directory.Exists(root)) throw new ContentException($"{root}: the content folder is missing");
+        var owners = new Dictionary<string, string>(StringComparer.Ordinal);
+        var bows = LoadItems<WeaponConfig>(root, BowsFolder, owners, (item, name) => item with { Name = name });
+        var arrows = LoadItems<BulletConfig>(root, ArrowsFolder, owners, (item, name) => item with { Name = name });
+        var accessories = LoadItems<AccesoryConfig>(root, AccessoriesFolder, owners, (item, name) => item with { Name = name });
+
+        var options = ItemOptions();
+        options.Converters.Add(new ItemReferenceConverter<WeaponConfig>(bows, "bow"));
+        options.Converters.Add(new ItemReferenceConverter<BulletConfig>(arrows, "arrow"));
+        options.Converters.Add(new ItemReferenceConverter<AccesoryConfig>(accessories, "accessory"));
+        string configPath = Path.Combine(root, ConfigFile);
+        GameConfig config = Read<GameConfig>(configPath, DisplayName(root, configPath), options);
+        Validate(config, DisplayName(root, configPath));
+        Log.Info($"Content: {bows.Count} bows, {arrows.Count} arrows, {accessories.Count} accessories from {root}");
+        return config;
+    }
+
+    private static Dictionary<string, T> LoadItems<T>(string root, string folder, Dictionary<string, string> owners, Func<T, string, T> named)
+        where T : class
+    {
+        var items = new Dictionary<string, T>(StringComparer.Ordinal);
+        string dir = Path.Combine(root, folder);
+        if (!Directory.Exists(dir)) throw new ContentException($"{DisplayName(root, dir)}: the folder is missing");
+        string[] files = Directory.GetFiles(dir, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        var options = ItemOptions();
+        foreach (string file in files)
+        {
+            string shown = DisplayName(root, file);
+            string name = Path.GetFileNameWithoutExtension(file);
+            if (owners.TryGetValue(name, out string? first))
+                throw new ContentException($"{shown}: the item name '{name}' is already used by {first}; names must be unique across bows, arrows and accessories");
+            owners[name] = shown;
+            items[name] = named(Read<T>(file, shown, options), name);
+        }
+        return items;
+    }
+
+    private static JsonSerializerOptions ItemOptions() => new()
+    {
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false), new ColorJsonConverter() },
+    };
+
+    private static T Read<T>(string path, string shown, JsonSerializerOptions options)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException($"{shown}: the file cannot be read ({e.Message})");
+        }
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, options) ?? throw new ContentException($"{shown}: the file holds null instead of an object");
+        }
+        catch (JsonException e)
+        {
+            string field = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "(top level)" : e.Path.StartsWith("$.", StringComparison.Ordinal) ? e.Path[2..] : e.Path;
+            string line = e.LineNumber is long n ? $" (line {n + 1})" : "";
+            throw new ContentException($"{shown}: field {field}{line}: {Reason(e.Message)}");
+        }
+    }
+
+    // The serializer appends its own path and position; we print those in our own words.
+    private static string Reason(string message)
+    {
+        int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        return cut < 0 ? message : message[..cut];
+    }
+
+    private static void Validate(GameConfig c, string shown)
+    {
+        void Fail(string field, string why) => throw new ContentException($"{shown}: field {field}: {why}");
+
+        if (c.GlobalSettings.LevelsToBoss < 1) Fail("GlobalSettings.LevelsToBoss", "must be at least 1");
+        if (c.GlobalSettings.MaxBuffedShots < 1) Fail("GlobalSettings.MaxBuffedShots", "must be at least 1");
+        if (c.GlobalSettings.BuffedArrow == null) Fail("GlobalSettings.BuffedArrow", "must name an arrow");
+        GameConfig.GameShopConfigSettings shop = c.GameShopSettings;
+        if (shop.DefaultBow == null) Fail("GameShopSettings.DefaultBow", "must name a bow");
+        if (shop.DefaultArrow == null) Fail("GameShopSettings.DefaultArrow", "must name an arrow");
+        if (Array.IndexOf(shop.Weapons, null) is int wi and >= 0) Fail($"GameShopSettings.Weapons[{wi}]", "is empty");
+        if (Array.IndexOf(shop.Accessories, null) is int ai and >= 0) Fail($"GameShopSettings.Accessories[{ai}]", "is empty");
+        bool defaultArrowListed = false;
+        for (int p = 0; p < shop.ArrowShopPages.Length; p++)
+        {
+            GameConfig.ArrowShopPageItem? page = shop.ArrowShopPages[p];
+            if (page == null) Fail($"GameShopSettings.ArrowShopPages[{p}]", "is empty");
+            if (Array.IndexOf(page!.Arrows, null) is int i and >= 0) Fail($"GameShopSettings.ArrowShopPages[{p}].Arrows[{i}]", "is empty");
+            if (Array.IndexOf(page.Arrows, shop.DefaultArrow) >= 0) defaultArrowListed = true;
+        }
+        // The profile's bow and arrow are looked up among the listed items only.
+        if (Array.IndexOf(shop.Weapons, shop.DefaultBow) < 0) Fail("GameShopSettings.DefaultBow", $"'{shop.DefaultBow!.Name}' must also be listed in Weapons");
+        if (!defaultArrowListed) Fail("GameShopSettings.DefaultArrow", $"'{shop.DefaultArrow!.Name}' must also be listed on an arrow page");
+        if (c.RateSettings.LevelStepToNextRateUs < 1) Fail("RateSettings.LevelStepToNextRateUs", "must be at least 1");
+    }
+
+    private static string DisplayName(string root, string path) =>
+        Path.Combine(Path.GetFileName(Path.TrimEndingDirectorySeparator(Path.GetFullPath(root))), Path.GetRelativePath(root, path));
+}

@@ -1,0 +1,27 @@
+using System.Text;
+using Quiver.Engine.Storage;
+
+namespace Quiver.Game.Core;
+
+/// <summary>Whole-file text in the app's data directory, UTF-8 without byte-order mark.</summary>
+public static class FileUtils
+{
+    private static readonly UTF8Encoding Utf8NoBom = new(false);
+
+    /// <summary>
+    /// Writes <paramref name="text"/> and one line terminator to FILE_NAME in the data directory. The text goes to a
+    /// temporary file that is flushed and renamed over the old one, so a crash mid-save keeps the previous file.
+    /// </summary>
+    public static void SaveFile(string FILE_NAME, string text) =>
+        SafeFile.WriteAllTextAtomic(PathOf(FILE_NAME), text + "\n");
+
+    /// <summary>The whole content of FILE_NAME in the data directory, or the empty string when it does not exist.</summary>
+    public static string ReadFile(string FILE_NAME)
+    {
+        string path = PathOf(FILE_NAME);
+        return File.Exists(path) ? File.ReadAllText(path, Utf8NoBom) : "";
+    }
+
+    /// <summary>Full path of FILE_NAME in the data directory.</summary>
+    public static string PathOf(string FILE_NAME) => GameStorage.Directory.PathOf(FILE_NAME);
+}
