@@ -23,7 +23,7 @@ Log.AddSink(console);
 using var fileLog = new FileLogSink(data.PathOf("quiver.log"));
 Log.AddSink(fileLog);
 
-string sceneName = options.Scene ?? "core";
+string sceneName = options.Scene ?? "game";
 if (!RigCatalog.TryGet(sceneName, out RigCatalog.Builder? build))
 {
     Console.Error.WriteLine($"Quiver: unknown scene '{sceneName}'. Known: {string.Join(", ", RigCatalog.Names)}");
@@ -45,7 +45,7 @@ if (options.Headless)
 {
     using IPlatform headless = new HeadlessPlatform();
     using var headlessScene = new Scene(sceneName);
-    build(headlessScene, new RigContext(data));
+    if (!TryBuild(headlessScene)) return 5;
     var headlessLoop = new GameLoop(headlessScene, headless);
     headlessLoop.Run(options.Frames < 0 ? 600 : options.Frames);
     Log.Info($"Quiver: ran {headlessLoop.Frames} frames, {headlessScene.Time.GameTime:0.###} s of game time");
@@ -59,7 +59,7 @@ if (window == null)
     return 3;
 }
 using var scene = new Scene(sceneName);
-build(scene, new RigContext(data));
+if (!TryBuild(scene)) return 5;
 var loop = new GameLoop(scene, window);
 if (options.ScreenshotPath != null)
 {
@@ -78,3 +78,18 @@ if (options.ScreenshotPath != null)
 loop.Run(options.Frames);
 Log.Info($"Quiver: ran {loop.Frames} frames");
 return 0;
+
+// A broken content file stops start-up with its message (file and field), not a stack trace.
+bool TryBuild(Scene target)
+{
+    try
+    {
+        build(target, new RigContext(data));
+        return true;
+    }
+    catch (Quiver.Game.Core.ContentException e)
+    {
+        Console.Error.WriteLine($"Quiver: {e.Message}");
+        return false;
+    }
+}

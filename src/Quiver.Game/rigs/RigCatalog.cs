@@ -13,8 +13,10 @@ public static class RigCatalog
 
     private static readonly Dictionary<string, Builder> Rigs = new(StringComparer.Ordinal)
     {
+        ["game"] = GameRig.Build,
         ["core"] = CoreRig.Build,
         ["demo"] = DemoRig.Build,
+        ["ui-demo"] = UiDemoRig.Build,
     };
 
     public static IEnumerable<string> Names => Rigs.Keys;

@@ -1,0 +1,7 @@
+namespace Quiver.Engine.UI;
+
+/// <summary>The primary button went down over this object.</summary>
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

@@ -1,0 +1,106 @@
+using Raylib_cs;
+
+namespace Quiver.Engine.UI;
+
+/// <summary>
+/// A regular and a bold raylib font measured for UI layout: system TrueType faces loaded large enough to stay
+/// crisp when scaled down, or raylib's built-in font when none is found. Needs a window (the glyphs live in textures).
+/// </summary>
+public sealed unsafe class RaylibFontMetrics : IFontMetrics, IDisposable
+{
+    /// <summary>Pixel size the faces are rasterised at; UI text is drawn at or below it.</summary>
+    public const int LoadSize = 96;
+
+    private readonly Face _regular;
+    private readonly Face _bold;
+
+    public RaylibFontMetrics(string? regularPath, string? boldPath)
+    {
+        _regular = Face.Load(regularPath);
+        _bold = boldPath == regularPath ? _regular : Face.Load(boldPath);
+    }
+
+    public float BaseSize => _regular.Font.BaseSize;
+
+    public float LineHeight => _regular.Font.BaseSize * (_regular.IsDefault ? 1.2f : 1.17f);
+
+    /// <summary>True when no system font was found and raylib's built-in one is used.</summary>
+    public bool IsFallback => _regular.IsDefault;
+
+    public GlyphMetrics GetGlyph(char character, bool bold)
+    {
+        Face face = bold ? _bold : _regular;
+        if (!face.Index.TryGetValue(character, out int i) && !face.Index.TryGetValue('?', out i)) i = 0;
+        float scale = BaseSize / face.Font.BaseSize;
+        Rectangle rec = face.Font.Recs[i];
+        GlyphInfo info = face.Font.Glyphs[i];
+        int pad = face.Font.GlyphPadding;
+        float advance = info.AdvanceX != 0 ? info.AdvanceX : rec.Width;
+        return new GlyphMetrics(i, advance * scale, (info.OffsetX - pad) * scale, (info.OffsetY - pad) * scale,
+            (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
+    }
+
+    /// <summary>The face's atlas and the source rectangle of a glyph in it (pixels).</summary>
+    internal void GetAtlas(int index, bool bold, out Texture2D texture, out Rectangle source)
+    {
+        Face face = bold ? _bold : _regular;
+        Font f = face.Font;
+        int pad = f.GlyphPadding;
+        Rectangle rec = f.Recs[Math.Clamp(index, 0, f.GlyphCount - 1)];
+        texture = f.Texture;
+        source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+    }
+
+    public void Dispose()
+    {
+        _regular.Unload();
+        if (!ReferenceEquals(_bold, _regular)) _bold.Unload();
+    }
+
+    private sealed class Face
+    {
+        public Font Font;
+        public bool IsDefault;
+        public readonly Dictionary<char, int> Index = new();
+
+        public static Face Load(string? path)
+        {
+            var face = new Face();
+            if (path != null)
+            {
+                int[] codepoints = Codepoints();
+                face.Font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
+            }
+            if (path == null || face.Font.GlyphCount == 0 || face.Font.Texture.Id == 0)
+            {
+                face.Font = Raylib.GetFontDefault();
+                face.IsDefault = true;
+            }
+            else
+            {
+                Raylib.GenTextureMipmaps(ref face.Font.Texture);
+                Raylib.SetTextureFilter(face.Font.Texture, TextureFilter.Trilinear);
+            }
+            for (int i = 0; i < face.Font.GlyphCount; i++)
+            {
+                int cp = face.Font.Glyphs[i].Value;
+                if (cp is >= 0 and <= char.MaxValue) face.Index.TryAdd((char)cp, i);
+            }
+            return face;
+        }
+
+        public void Unload()
+        {
+            if (!IsDefault) Raylib.UnloadFont(Font);
+        }
+
+        private static int[] Codepoints()
+        {
+            var list = new List<int>();
+            for (int c = 32; c < 127; c++) list.Add(c);
+            for (int c = 160; c < 256; c++) list.Add(c);
+            list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713, 0x00D7 });
+            return list.ToArray();
+        }
+    }
+}

@@ -1,0 +1,15 @@
+namespace Quiver.Engine.UI;
+
+/// <summary>Where text or layout children sit inside their rectangle.</summary>
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}

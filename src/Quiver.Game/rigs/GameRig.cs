@@ -1,0 +1,42 @@
+using Quiver.Engine;
+using Quiver.Game.Core;
+using Quiver.Game.Services;
+
+namespace Quiver.Game.Rigs;
+
+/// <summary>
+/// The game scene: the ads manager and reporting services, and the game manager with its level container,
+/// shop-avatar container and shop inventory, reading the shipped content and keeping its files in the launch's
+/// data directory.
+/// </summary>
+public static class GameRig
+{
+    /// <summary>Name of the archer template a respawn re-creates.</summary>
+    public const string ArcherTemplate = "archer";
+
+    /// <summary>Builds the game scene; a broken content file stops it with a <see cref="ContentException"/>.</summary>
+    public static void Build(Scene scene, RigContext context)
+    {
+        GameConfig config = ContentLoader.Load(ContentLoader.DefaultRoot);
+        ServiceSettings serviceSettings = ServiceSettingsLoader.Load(ContentLoader.DefaultRoot);
+        GameStorage.Use(context.Data);
+
+        GameServiceSet services = GameServices.Install(new SceneObject(scene, "Services"), serviceSettings);
+
+        var root = new SceneObject(scene, "GameManager");
+        var levels = new SceneObject(scene, "Levels", root.Transform);
+        var avatar = new SceneObject(scene, "ShopAvatar", root.Transform);
+        GameShopManager shop = root.AddComponent<GameShopManager>();
+        root.AddComponent<GameManager>(m =>
+        {
+            m._Config = config;
+            m.LevelContainer = levels.Transform;
+            m.ShopAvatarContainer = avatar.Transform;
+            m.GameShopManager = shop;
+            m.PlayerTemplate = ArcherTemplate;
+            m.Analytics = services.Analytics;
+            m.SocialEvents = services.SocialEvents;
+            m.Attribution = services.Attribution;
+        });
+    }
+}
