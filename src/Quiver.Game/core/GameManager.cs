@@ -410,7 +410,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         if (_loopLevelsPool.Count == 0) _loopLevelsPool.AddRange(levels.LoopLevels);
         if (_loopLevelsPool.Count == 0)
         {
-            Log.Error("GameManager: the hand-ordered levels are used up and no loop level is configured");
+            Log.Error($"GameManager: level index {index} is past the {levels.Levels.Length} hand-ordered levels and no loop level is configured; nothing is built");
             return null;
         }
         int r = _random.Next(0, _loopLevelsPool.Count);
