@@ -42,7 +42,8 @@ internal static class EnemyFigureBuilder
     /// <summary>Builds the figure at the scene root with its feet at the origin, facing +Z.</summary>
     public static SceneObject Build(Scene scene, EnemyBlueprint blueprint)
     {
-        var root = new SceneObject(scene, blueprint.Name);
+        // The walking capsule lives on its own layer: arrows and the archer's aim pass it and strike the bones.
+        var root = new SceneObject(scene, blueprint.Name) { Layer = Core.GameLayers.EnemyWalker };
         root.AddComponent<PlacedBodies>();
         RigidBody rootBody = root.AddComponent<RigidBody>(b =>
         {

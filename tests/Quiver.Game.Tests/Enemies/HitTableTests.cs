@@ -66,7 +66,8 @@ public sealed class HitTableTests
         Assert.NotNull(helmet.GetComponent<RigidBody>());
         Assert.True(helmet.Transform.Position.Y > 0f);
 
-        arena.RunFor(2.1f);
+        // The head shot's focus slows the game to half speed for one game second.
+        arena.RunFor(3.2f);
         arena.Shoot(enemy, "Head");
         Assert.False(enemy.IsAlive);
         Assert.Equal(2, arena.Manager.Profile.HeadShot_BoosterValue);
