@@ -320,7 +320,10 @@ public sealed partial class Enemy : Component
         RigidBody? headBody = RagdollHead!.Owner.GetComponent<RigidBody>();
         if (headBody != null) headBody.IsKinematic = true;
 
-        Transform.Position = RealAnchor!.Transform.Position;
+        // The root stands at the feet while the ragdoll's anchor is the hips: take the anchor's place on the ground,
+        // not its height, or every stand-up would lift the figure by its hip height.
+        Vector3 anchor = RealAnchor!.Transform.Position;
+        Transform.Position = new Vector3(anchor.X, Transform.Position.Y, anchor.Z);
         float heading = MathEx.ToEuler(Transform.Rotation).Y;
         Transform.Rotation = MathEx.AngleAxis(heading, Vector3.UnitY);
         if (AnimationRig.IsAlive()) AnimationRig!.Transform.Position = Transform.Position;
