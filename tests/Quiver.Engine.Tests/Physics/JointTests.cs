@@ -3,6 +3,7 @@ using Quiver.Engine.Physics;
 
 namespace Quiver.Engine.Tests.Physics;
 
+[Collection(PhysicsScene.Collection)]
 public sealed class JointTests
 {
     /// <summary>A door: a box hinged about world Y at its left edge, tied to the world, without gravity.</summary>

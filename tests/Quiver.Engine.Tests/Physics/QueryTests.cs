@@ -3,6 +3,7 @@ using Quiver.Engine.Physics;
 
 namespace Quiver.Engine.Tests.Physics;
 
+[Collection(PhysicsScene.Collection)]
 public sealed class QueryTests
 {
     /// <summary>Along +Z: a trigger at z=2 (layer 0), a wall at z=4 (layer 3), a wall at z=6 (layer 0).</summary>

@@ -4,6 +4,7 @@ using Quiver.Engine.Physics.Testing;
 
 namespace Quiver.Engine.Tests.Physics;
 
+[Collection(PhysicsScene.Collection)]
 public sealed class RagdollTests
 {
     [Fact]
