@@ -79,6 +79,18 @@ public sealed class QueryTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Theory]
+    [InlineData(3f, 0f, 0f, 0.5f, 0f, 0f)]
+    [InlineData(2f, 2f, 0f, 0.5f, 0.5f, 0f)]
+    [InlineData(0.1f, 0.2f, 0f, 0.1f, 0.2f, 0f)]
+    public void Closest_point_on_a_collider_is_on_its_surface_or_the_point_itself_inside(float px, float py, float pz, float ex, float ey, float ez)
+    {
+        using var s = new PhysicsScene();
+        var o = new SceneObject(s.Scene, "crate");
+        BoxCollider box = o.AddComponent<BoxCollider>();
+        Assert.Equal(new Vector3(ex, ey, ez), box.ClosestPoint(new Vector3(px, py, pz)), new ToleranceComparer(1e-3f));
+    }
+
     private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
