@@ -106,4 +106,35 @@ public sealed class JointTests
         // Y is locked, so only X and Z follow the target.
         Assert.Equal(new Vector3(0.5f, 2f, -0.3f), body.Transform.Position, new Near(0.02f));
     }
+
+    private sealed class Twister : Component
+    {
+        public float Torque;
+        protected override void OnPhysicsStep() => GetComponent<RigidBody>()!.AddTorque(new Vector3(Torque, 0f, 0f));
+    }
+
+    [Theory]
+    [InlineData(0f, 8f, 13f)]
+    [InlineData(60f, 18f, 40f)]
+    public void Character_joint_twist_limit_is_hard_without_a_spring_and_gives_way_with_one(float spring, float least, float most)
+    {
+        using var s = new PhysicsScene();
+        s.World.Gravity = Vector3.Zero;
+        var arm = new SceneObject(s.Scene, "arm");
+        arm.Transform.Position = new Vector3(0f, 2f, 0f);
+        arm.AddComponent<CapsuleCollider>(c => { c.Direction = CapsuleDirection.X; c.Radius = 0.1f; c.Height = 0.8f; c.Center = new Vector3(0.4f, 0f, 0f); });
+        arm.AddComponent<RigidBody>(b => b.Mass = 2f);
+        arm.AddComponent<CharacterJoint>(j =>
+        {
+            j.LowTwistLimit = -10f;
+            j.HighTwistLimit = 10f;
+            j.TwistLimitSpring = new SoftJointLimitSpring(spring, 5f);
+        });
+        arm.AddComponent<Twister>(t => t.Torque = 20f);
+        s.Run(3f);
+
+        float twist = HingeJoint.TwistDegrees(arm.Transform.Rotation, Vector3.UnitX);
+        Assert.InRange(twist, least, most);
+    }
 }
+
