@@ -22,7 +22,7 @@ public sealed class Collision
     public RigidBody? RigidBody => Collider.AttachedRigidBody;
 
     /// <summary>The touched collider's object.</summary>
-    public SceneObject GameObject => Collider.Owner;
+    public SceneObject OtherObject => Collider.Owner;
 
     public Transform Transform => Collider.Transform;
 
