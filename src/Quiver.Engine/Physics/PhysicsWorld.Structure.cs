@@ -349,7 +349,11 @@ public sealed partial class PhysicsWorld
         Vector3 p = t.Position;
         Quaternion q = t.Rotation;
         c.StaticVersion = t.Version;
-        if (!MathEx.IsFinite(p) || !MathEx.IsFinite(q)) return;
+        if (!MathEx.IsFinite(p) || !MathEx.IsFinite(q))
+        {
+            Log.Warning($"{c.Owner.Name}: Transform.Position refused {p} for its static {c.GetType().Name}");
+            return;
+        }
         c.StaticHost!.Position = Jx.ToJ(p);
         c.StaticHost.Orientation = Jx.ToJ(q);
     }
