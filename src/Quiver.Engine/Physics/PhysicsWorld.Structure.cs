@@ -34,9 +34,9 @@ public sealed partial class PhysicsWorld
         body.SetMassInertia(JSymmetricMatrix.Identity * (0.1f * rb.Mass), rb.Mass);
         if (!rb.IsKinematic)
         {
-            Vector3 v = rb.Velocity, w = rb.AngularVelocity;
-            body.Velocity = Jx.ToJ(v);
-            body.AngularVelocity = Jx.ToJ(w);
+            // Velocities written before the body was simulated.
+            body.Velocity = Jx.ToJ(rb.StoredVelocity);
+            body.AngularVelocity = Jx.ToJ(rb.StoredAngularVelocity);
         }
         rb.SyncedVersion = t.Version;
         _bodies.Add(rb);

@@ -141,6 +141,8 @@ public sealed class RigidBody : Component
     internal bool ShapesDirty { get; set; }
     internal Vector3 ComOffset { get; set; }
     internal int SyncedVersion { get; set; } = -1;
+    internal Vector3 StoredVelocity => _velocity;
+    internal Vector3 StoredAngularVelocity => _angularVelocity;
     internal Vector3 PendingForce { get; set; }
     internal Vector3 PendingTorque { get; set; }
     internal int Depth { get; set; }
