@@ -106,6 +106,18 @@ public sealed class AdsManagerTests
     }
 
     [Fact]
+    public void The_app_key_comes_from_the_service_settings()
+    {
+        using var host = new Quiver.Engine.Hosting.HeadlessHost();
+        var sdk = new ScriptedAdsSdk();
+        var settings = new ServiceSettings { Ads = new AdsManagerSettings { ANDROID_KEY = "key-from-content", IOS_KEY = "other" } };
+        GameServiceSet services = GameServices.Install(new SceneObject(host.Scene, "Services"), settings, _ => null, sdk);
+        services.Ads.Initialize();
+        Assert.Contains("Init(key-from-content)", sdk.Calls);
+        Assert.Equal("other", services.Ads.IOS_KEY);
+    }
+
+    [Fact]
     public void Initialize_without_banners_or_interstitials_requests_neither()
     {
         using var rig = new AdsRig();
