@@ -25,6 +25,13 @@ public static class HumanoidBones
     public const string RightLowerLeg = "RightLowerLeg";
     public const string RightFoot = "RightFoot";
 
+    /// <summary>End sites: bone-less points marking where the head, hands and feet end (for drawing and ragdoll sizes).</summary>
+    public const string HeadTop = "HeadTop";
+    public const string LeftHandEnd = "LeftHandEnd";
+    public const string RightHandEnd = "RightHandEnd";
+    public const string LeftToe = "LeftToe";
+    public const string RightToe = "RightToe";
+
     /// <summary>Every bone, parents before children (the order the builder creates them in).</summary>
     public static IReadOnlyList<string> All { get; } =
     [

@@ -9,20 +9,50 @@ namespace Quiver.Engine.Animation;
 /// <para>
 /// In the bind pose every bone has the identity local rotation, so a bone's local axes are the figure's axes:
 /// arms and legs hang straight down (-Y) and a clip's local rotations read as plain turns of the limb.
-/// Each limb bone sits at its joint; the limb runs to the next bone's position (the hand and foot extend
-/// <see cref="HumanoidProportions.HandLength"/> down and <see cref="HumanoidProportions.FootLength"/> forward).
+/// Each limb bone sits at its joint; the limb runs to the next bone's position. End sites below the head, hands
+/// and feet (<see cref="HumanoidBones.HeadTop"/>, <see cref="HumanoidBones.LeftHandEnd"/>, <see cref="HumanoidBones.LeftToe"/>, ...)
+/// mark the top of the head, the fingertips and the toes; <see cref="Limbs"/> lists the segments to draw.
 /// </para>
 /// </summary>
 public sealed class HumanoidSkeleton
 {
     private readonly Transform[] _bones;
 
+    private readonly HumanoidLimb[] _limbs;
+
     private HumanoidSkeleton(Transform root, Transform[] bones, HumanoidProportions proportions)
     {
         Root = root;
         _bones = bones;
         Proportions = proportions;
+        float k = proportions.TotalHeight / HumanoidProportions.Default.TotalHeight;
+        _limbs =
+        [
+            new(Hips, Spine, 0.14f * k),
+            new(Spine, Chest, 0.13f * k),
+            new(Chest, Neck, 0.16f * k),
+            new(Neck, Head, 0.05f * k),
+            new(Head, EndSite(Head, HumanoidBones.HeadTop), 0.1f * k),
+            new(LeftUpperArm, LeftLowerArm, 0.05f * k),
+            new(LeftLowerArm, LeftHand, 0.042f * k),
+            new(LeftHand, EndSite(LeftHand, HumanoidBones.LeftHandEnd), 0.035f * k),
+            new(RightUpperArm, RightLowerArm, 0.05f * k),
+            new(RightLowerArm, RightHand, 0.042f * k),
+            new(RightHand, EndSite(RightHand, HumanoidBones.RightHandEnd), 0.035f * k),
+            new(LeftUpperLeg, LeftLowerLeg, 0.075f * k),
+            new(LeftLowerLeg, LeftFoot, 0.058f * k),
+            new(LeftFoot, EndSite(LeftFoot, HumanoidBones.LeftToe), 0.045f * k),
+            new(RightUpperLeg, RightLowerLeg, 0.075f * k),
+            new(RightLowerLeg, RightFoot, 0.058f * k),
+            new(RightFoot, EndSite(RightFoot, HumanoidBones.RightToe), 0.045f * k),
+        ];
     }
+
+    /// <summary>
+    /// The body segments with suggested thicknesses (a figure renderer draws one capsule per segment, a ragdoll sizes
+    /// its colliders from them). Head, hands and feet end at their end sites (<see cref="HumanoidBones.HeadTop"/> and so on).
+    /// </summary>
+    public IReadOnlyList<HumanoidLimb> Limbs => _limbs;
 
     /// <summary>The figure's root object (feet level, facing +Z).</summary>
     public Transform Root { get; }
@@ -91,6 +121,11 @@ public sealed class HumanoidSkeleton
         bones[14] = Bone(bones[0], HumanoidBones.RightUpperLeg, p.HipJoint);
         bones[15] = Bone(bones[14], HumanoidBones.RightLowerLeg, down * p.UpperLegLength);
         bones[16] = Bone(bones[15], HumanoidBones.RightFoot, down * p.LowerLegLength);
+        Bone(bones[4], HumanoidBones.HeadTop, new Vector3(0f, p.HeadHeight, 0f));
+        Bone(bones[7], HumanoidBones.LeftHandEnd, down * p.HandLength);
+        Bone(bones[10], HumanoidBones.RightHandEnd, down * p.HandLength);
+        Bone(bones[13], HumanoidBones.LeftToe, new Vector3(0f, -p.AnkleHeight, p.FootLength));
+        Bone(bones[16], HumanoidBones.RightToe, new Vector3(0f, -p.AnkleHeight, p.FootLength));
         return new HumanoidSkeleton(root.Transform, bones, p);
     }
 
@@ -108,6 +143,9 @@ public sealed class HumanoidSkeleton
         }
         return new HumanoidSkeleton(root, bones, proportions ?? HumanoidProportions.Default);
     }
+
+    /// <summary>The end site below <paramref name="bone"/>, or the bone itself when a wrapped figure has none.</summary>
+    private static Transform EndSite(Transform bone, string name) => bone.Find(name) ?? bone;
 
     private static Transform Bone(Transform parent, string name, Vector3 localPosition)
     {

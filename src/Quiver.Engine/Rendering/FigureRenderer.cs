@@ -31,10 +31,10 @@ public sealed class FigureRenderer : Renderer
         for (int i = 0; i < Limbs.Count; i++)
         {
             Limb limb = Limbs[i];
-            if (!limb.From.IsAlive()) continue;
+            if (!limb.From.IsAlive() || (limb.To != null && !limb.To.IsAlive())) continue;
             Vector3 a = limb.From.Position;
             float r = limb.Radius;
-            bool ball = limb.Shape == LimbShape.Sphere || !limb.To.IsAlive();
+            bool ball = limb.Shape == LimbShape.Sphere || limb.To == null;
             Vector3 b = ball ? a : limb.To!.Position;
             float reach = Vector3.Distance(a, b) * 0.5f + r;
             if (!context.View.CanSee((a + b) * 0.5f, reach)) continue;

@@ -16,12 +16,21 @@ public class Button : Component, IPointerEnterHandler, IPointerExitHandler, IPoi
     private float _fadeElapsed;
     private float _fadeDuration;
     private bool _hasState;
+    private ColorBlock _colors = ColorBlock.Default;
 
     /// <summary>When false the button shows its disabled colour and ignores the pointer.</summary>
     public bool Interactable { get; set; } = true;
 
-    /// <summary>Tints per state.</summary>
-    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+    /// <summary>Tints per state; a new set shows at once.</summary>
+    public ColorBlock Colors
+    {
+        get => _colors;
+        set
+        {
+            _colors = value;
+            if (IsActiveAndEnabled) RefreshState(true);
+        }
+    }
 
     /// <summary>The graphic that takes the state tint; by default the graphic on the button's own object.</summary>
     public Graphic? TargetGraphic

@@ -67,6 +67,14 @@ public sealed class Canvas : Component
         return true;
     }
 
+    /// <summary>Where a world-space point shows on this canvas through the UI system's world camera; false without a camera or behind it.</summary>
+    public bool WorldToCanvasPoint(Vector3 worldPoint, out Vector2 canvasPoint)
+    {
+        canvasPoint = default;
+        IScreenProjection? camera = UiSystem.Of(Scene).WorldCamera;
+        return camera != null && WorldToCanvasPoint(worldPoint, camera, out canvasPoint);
+    }
+
     protected override void OnEnabled()
     {
         // The root always covers the whole canvas.

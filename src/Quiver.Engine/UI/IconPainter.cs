@@ -69,18 +69,19 @@ public static class IconPainter
 
     private static void Bow(PixelCanvas c)
     {
-        var centre = new Vector2(0.92f, 0.5f);
-        const float r = 0.62f, from = MathF.PI * 0.7f, to = MathF.PI * 1.3f;
-        Vector2 top = centre + new Vector2(MathF.Cos(to), MathF.Sin(to)) * r;
-        Vector2 bottom = centre + new Vector2(MathF.Cos(from), MathF.Sin(from)) * r;
-        c.Fill(p => Shapes.Capsule(p, top, bottom, 0.018f), new Color(0.96f, 0.94f, 0.88f));
-        c.Fill(p => Shapes.Arc(p, centre + new Vector2(0.015f, 0.02f), r, 0.09f, from, to), Shade);
-        c.Fill(p => Shapes.Arc(p, centre, r, 0.09f, from, to), Wood);
-        c.Fill(p => Shapes.Arc(p, centre - new Vector2(0.02f, 0f), r, 0.03f, from + 0.05f, to - 0.05f), Color.FromBytes(196, 128, 64));
-        Vector2 grip = centre + new Vector2(-r, 0f);
-        c.Fill(p => Shapes.RoundedBox(p, grip, new Vector2(0.06f, 0.09f), 0.03f), WoodDark);
-        c.Fill(p => Shapes.Circle(p, top, 0.045f), WoodDark);
-        c.Fill(p => Shapes.Circle(p, bottom, 0.045f), WoodDark);
+        // Drawn on the diagonal: the limb bulges to the upper left, the string runs corner to corner.
+        var centre = new Vector2(0.8f, 0.8f);
+        const float r = 0.62f, from = MathF.PI, to = MathF.PI * 1.5f;
+        Vector2 lower = centre + new Vector2(-r, 0f);
+        Vector2 upper = centre + new Vector2(0f, -r);
+        c.Fill(p => Shapes.Capsule(p, lower, upper, 0.02f), new Color(0.97f, 0.95f, 0.88f));
+        c.Fill(p => Shapes.Arc(p, centre + new Vector2(0.02f, 0.025f), r, 0.1f, from, to), Shade);
+        c.Fill(p => Shapes.Arc(p, centre, r, 0.1f, from, to), Wood);
+        c.Fill(p => Shapes.Arc(p, centre, r + 0.022f, 0.028f, from + 0.08f, to - 0.08f), Color.FromBytes(204, 138, 72));
+        Vector2 grip = centre + new Vector2(-1f, -1f) * (r / MathF.Sqrt(2f));
+        c.Fill(p => Shapes.Capsule(p, grip + new Vector2(-0.07f, 0.07f), grip + new Vector2(0.07f, -0.07f), 0.07f), WoodDark);
+        c.Fill(p => Shapes.Circle(p, lower, 0.05f), WoodDark);
+        c.Fill(p => Shapes.Circle(p, upper, 0.05f), WoodDark);
     }
 
     private static void Arrow(PixelCanvas c)

@@ -44,7 +44,15 @@ public sealed class Image : Graphic
         switch (Type)
         {
             case ImageType.Sliced when Sprite != null && Sprite.HasBorder:
-                PaintSliced(context, r, color);
+                PaintSliced(context, r, color, 0f, 1f);
+                break;
+            case ImageType.Filled when FillMethod == FillMethod.Horizontal && Sprite != null && Sprite.HasBorder:
+                // A rounded bar keeps both rounded ends while it fills: the slices shrink to the filled part.
+                if (_fillAmount > 0f)
+                {
+                    float w = r.Width * _fillAmount;
+                    PaintSliced(context, new Rect(FillFromEnd ? r.XMax - w : r.X, r.Y, w, r.Height), color, 0f, 1f);
+                }
                 break;
             case ImageType.Filled when FillMethod == FillMethod.Radial360:
                 PaintRadial(context, r, color);
@@ -67,8 +75,10 @@ public sealed class Image : Graphic
         context.Quad(Sprite, local, uv, color);
     }
 
-    private void PaintSliced(in UiPaintContext context, in Rect r, Color color)
+    /// <summary>Draws nine-sliced, keeping only the part between the fractions <paramref name="from"/> and <paramref name="to"/> of the width.</summary>
+    private void PaintSliced(in UiPaintContext context, in Rect r, Color color, float from, float to)
     {
+        float clipMin = r.XMin + r.Width * from, clipMax = r.XMin + r.Width * to;
         Sprite s = Sprite!;
         float k = 1f / MathF.Max(PixelsPerUnitMultiplier, 1e-3f);
         float left = s.Border.Left * k, right = s.Border.Right * k, top = s.Border.Top * k, bottom = s.Border.Bottom * k;
@@ -86,9 +96,13 @@ public sealed class Image : Graphic
         {
             for (int col = 0; col < 3; col++)
             {
-                if (xs[col + 1] - xs[col] <= 0f || ys[row + 1] - ys[row] <= 0f) continue;
-                var local = new Rect(xs[col], ys[row], xs[col + 1] - xs[col], ys[row + 1] - ys[row]);
-                var uv = new Rect(us[col], vs[row + 1], us[col + 1] - us[col], vs[row] - vs[row + 1]);
+                float x0 = MathF.Max(xs[col], clipMin), x1 = MathF.Min(xs[col + 1], clipMax);
+                if (x1 - x0 <= 0f || ys[row + 1] - ys[row] <= 0f) continue;
+                float span = xs[col + 1] - xs[col];
+                float u0 = us[col] + (us[col + 1] - us[col]) * (x0 - xs[col]) / span;
+                float u1 = us[col] + (us[col + 1] - us[col]) * (x1 - xs[col]) / span;
+                var local = new Rect(x0, ys[row], x1 - x0, ys[row + 1] - ys[row]);
+                var uv = new Rect(u0, vs[row + 1], u1 - u0, vs[row] - vs[row + 1]);
                 context.Quad(s, local, uv, color);
             }
         }

@@ -62,6 +62,26 @@ public static class ProceduralSprites
         return c.ToSprite($"Ring {d}/{thickness}");
     });
 
+    /// <summary>A vertical gradient from <paramref name="top"/> to <paramref name="bottom"/>, to be stretched over a rectangle.</summary>
+    public static Sprite VerticalGradient(Color top, Color bottom) => Cached($"gradient:{top.ToHex()}:{bottom.ToHex()}", () =>
+    {
+        const int h = 128;
+        var bytes = new byte[4 * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            Color c = Color.Lerp(top, bottom, y / (h - 1f));
+            for (int x = 0; x < 4; x++)
+            {
+                int i = (y * 4 + x) * 4;
+                bytes[i] = (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f);
+                bytes[i + 1] = (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f);
+                bytes[i + 2] = (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f);
+                bytes[i + 3] = (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f);
+            }
+        }
+        return new Sprite($"Gradient {top.ToHex()} {bottom.ToHex()}", 4, h, bytes);
+    });
+
     private static Sprite Cached(string key, Func<Sprite> make)
     {
         lock (Cache)

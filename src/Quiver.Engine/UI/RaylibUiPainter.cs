@@ -28,8 +28,8 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         {
             return null;
         }
-        string? regular = SystemFontLocator.Find("sans-serif:style=Bold");
-        string? bold = SystemFontLocator.Find("sans-serif:style=Black") ?? regular;
+        string? regular = SystemFontLocator.Find("sans-serif:style=Book");
+        string? bold = SystemFontLocator.Find("sans-serif:style=Bold") ?? regular;
         var font = new RaylibFontMetrics(regular, bold);
         if (font.IsFallback) Log.Warning("UI: no system TrueType font found; using raylib's built-in font.");
         return new RaylibUiPainter(font);
@@ -51,15 +51,9 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     public void DrawTriangle(Sprite? sprite, Vector2 a, Vector2 b, Vector2 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Color color)
     {
         uint texture = sprite == null ? Rlgl.GetTextureIdDefault() : TextureOf(sprite).Id;
-        Rlgl.CheckRenderBatchLimit(3);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Triangles);
-        SetColor(color);
-        Vertex(a, uvA);
-        Vertex(b, uvB);
-        Vertex(c, uvC);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        // A quad with a repeated corner: switching rlgl's draw mode would drop the bound texture.
+        var q = new UiQuad { P0 = a, P1 = b, P2 = c, P3 = c, Uv0 = uvA, Uv1 = uvB, Uv2 = uvC, Uv3 = uvC };
+        Quad(texture, q, color);
     }
 
     public void DrawGlyph(in GlyphMetrics glyph, bool bold, in UiQuad quad, Color color)
@@ -101,10 +95,10 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         SetColor(color);
-        Vertex(q.P1, q.Uv1);
         Vertex(q.P0, q.Uv0);
-        Vertex(q.P3, q.Uv3);
+        Vertex(q.P1, q.Uv1);
         Vertex(q.P2, q.Uv2);
+        Vertex(q.P3, q.Uv3);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

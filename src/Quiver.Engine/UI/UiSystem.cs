@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quiver.Engine.Rendering;
 
 namespace Quiver.Engine.UI;
 
@@ -27,6 +28,8 @@ public sealed class UiSystem : ISceneSystem
     private Vector2 _overUiPoint;
     private bool _overUi;
     private bool _cursorVisible = true;
+    private IScreenProjection? _worldCamera;
+    private CameraProjection? _mainProjection;
 
     public UiSystem(Scene scene) => _scene = scene;
 
@@ -59,8 +62,19 @@ public sealed class UiSystem : ISceneSystem
         }
     }
 
-    /// <summary>The camera that world-following markers use; null until the game sets one.</summary>
-    public IScreenProjection? WorldCamera { get; set; }
+    /// <summary>The camera that world-following markers use: the one set here, else the scene's main camera (null without one).</summary>
+    public IScreenProjection? WorldCamera
+    {
+        get
+        {
+            if (_worldCamera != null) return _worldCamera;
+            Camera? main = _scene.GetSystem<RenderSystem>()?.MainCamera;
+            if (main == null) return null;
+            if (_mainProjection == null || !ReferenceEquals(_mainProjection.Camera, main)) _mainProjection = new CameraProjection(main);
+            return _mainProjection;
+        }
+        set => _worldCamera = value;
+    }
 
     /// <summary>The object last pressed that carries a button, shown in its selected state; null for none.</summary>
     public SceneObject? Selected { get; set; }

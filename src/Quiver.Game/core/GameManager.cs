@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
 using Quiver.Engine;
+using Quiver.Engine.Audio;
+using Quiver.Engine.Rendering;
 using Quiver.Engine.Storage;
 using Quiver.Game.Players;
 
@@ -16,9 +18,6 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 {
     /// <summary>File of the profile in the data directory.</summary>
     public const string ProfileFile = "profile.dat";
-
-    /// <summary>Tag of the scene object carrying the main camera (the archer template brings it).</summary>
-    public const string MainCameraTag = "MainCamera";
 
     private const string EulaKey = "EULA_SIGNATURE";
     private const string NextRateUsLevelKey = "NextRateUsLevel";
@@ -160,7 +159,6 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     /// <summary>The game manager's own first frame: services, adverts when consent exists, then the first level.</summary>
     protected override void OnStart()
     {
-        if (!ReferenceEquals(RegisteredInstance, this)) return;
         StartServices();
         PrepareGame();
     }
@@ -343,6 +341,17 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     /// <summary>Hands a world-space point to the archer's view focus.</summary>
     public void FocusOnPoint(Vector3 centroid) => PlayerOrNull()?.SetFocused(centroid);
 
+    // ---- sound ----
+
+    /// <summary>Plays <paramref name="clip"/> once at a world-space point, unless it is not set or sound is off.</summary>
+    public static void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume)
+    {
+        if (clip == null || !IsSoundEnabled) return;
+        Scene? scene = RegisteredInstance?.Scene ?? Scene.CurrentOrNull;
+        if (scene == null || scene.IsDisposed) return;
+        AudioSystem.Of(scene).PlayClipAtPoint(clip, position, volume);
+    }
+
     // ---- preferences ----
 
     /// <summary>Stores the privacy consent.</summary>
@@ -401,7 +410,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         if (_loopLevelsPool.Count == 0) _loopLevelsPool.AddRange(levels.LoopLevels);
         if (_loopLevelsPool.Count == 0)
         {
-            Log.Error("GameManager: the hand-ordered levels are used up and no loop level is configured");
+            Log.Error($"GameManager: level index {index} is past the {levels.Levels.Length} hand-ordered levels and no loop level is configured; nothing is built");
             return null;
         }
         int r = _random.Next(0, _loopLevelsPool.Count);
@@ -463,24 +472,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 
     private SceneObject? FindMainCamera()
     {
-        foreach (SceneObject root in Scene.Roots)
-        {
-            SceneObject? found = FindTagged(root, MainCameraTag);
-            if (found != null) return found;
-        }
-        return null;
-    }
-
-    private static SceneObject? FindTagged(SceneObject o, string tag)
-    {
-        if (o.IsDestroyed || !o.ActiveInHierarchy) return null;
-        if (o.Tag == tag) return o;
-        for (int i = 0; i < o.Transform.ChildCount; i++)
-        {
-            SceneObject? hit = FindTagged(o.Transform.GetChild(i).Owner, tag);
-            if (hit != null) return hit;
-        }
-        return null;
+        Camera? main = Scene.GetSystem<RenderSystem>()?.MainCamera;
+        return main.IsAlive() ? main!.Owner : null;
     }
 
     private PlayerData NewProfile()

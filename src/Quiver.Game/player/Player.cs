@@ -24,12 +24,12 @@ public sealed class Player : Component
     /// <summary>Resumes the path from point <paramref name="Id"/>.</summary>
     public void SetPathId(int Id) => _pathPointID = Id;
 
-    /// <summary>Loads the buffed arrow; the next shot spends a buffed shot.</summary>
+    /// <summary>Loads the buffed arrow; the next shot spends a buffed shot. (Arrow loading comes with the bow; nothing to load yet.)</summary>
     public void SetBuffArrow()
     {
     }
 
-    /// <summary>Loads the profile's arrow again.</summary>
+    /// <summary>Loads the profile's arrow again. (Arrow loading comes with the bow; nothing to load yet.)</summary>
     public void ResetToProfileArrow()
     {
     }
@@ -37,7 +37,7 @@ public sealed class Player : Component
     /// <summary>Spends one buffed shot through the game manager.</summary>
     public void UseBuffedArrow() => GameManager.Instance?.DecBuffedShot();
 
-    /// <summary>Turns the view towards <paramref name="centroid"/> (world space) for a moment.</summary>
+    /// <summary>Turns the view towards <paramref name="centroid"/> (world space) for a moment. (The focus comes with the player controller.)</summary>
     public void SetFocused(Vector3 centroid)
     {
     }

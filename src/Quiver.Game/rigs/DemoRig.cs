@@ -45,7 +45,7 @@ public static class DemoRig
         Walker.Create(scene, new Vector3(0f, 0f, 9f));
         Sparks(scene, new Vector3(3.2f, 0.2f, 12f));
         Orb(scene, new Vector3(0f, 2.2f, 7f));
-        AimArc(scene, new Vector3(0f, 1.4f, -3f), new Vector3(-2.5f, 1.6f, 15.9f));
+        AimArc(scene, new Vector3(0.6f, 1.5f, 1.5f), new Vector3(-2.5f, 1.6f, 15.9f));
     }
 
     private static int Scatter(Scene scene)

@@ -1,11 +1,13 @@
 using Quiver.Engine;
 using Quiver.Game.Core;
+using Quiver.Game.Services;
 
 namespace Quiver.Game.Rigs;
 
 /// <summary>
-/// The game scene: the game manager with its level container, shop-avatar container and shop inventory, reading
-/// the shipped content and keeping its files in the launch's data directory.
+/// The game scene: the ads manager and reporting services, and the game manager with its level container,
+/// shop-avatar container and shop inventory, reading the shipped content and keeping its files in the launch's
+/// data directory.
 /// </summary>
 public static class GameRig
 {
@@ -16,7 +18,10 @@ public static class GameRig
     public static void Build(Scene scene, RigContext context)
     {
         GameConfig config = ContentLoader.Load(ContentLoader.DefaultRoot);
+        ServiceSettings serviceSettings = ServiceSettingsLoader.Load(ContentLoader.DefaultRoot);
         GameStorage.Use(context.Data);
+
+        GameServiceSet services = GameServices.Install(new SceneObject(scene, "Services"), serviceSettings);
 
         var root = new SceneObject(scene, "GameManager");
         var levels = new SceneObject(scene, "Levels", root.Transform);
@@ -29,6 +34,9 @@ public static class GameRig
             m.ShopAvatarContainer = avatar.Transform;
             m.GameShopManager = shop;
             m.PlayerTemplate = ArcherTemplate;
+            m.Analytics = services.Analytics;
+            m.SocialEvents = services.SocialEvents;
+            m.Attribution = services.Attribution;
         });
     }
 }

@@ -16,6 +16,7 @@ public static class RigCatalog
         ["game"] = GameRig.Build,
         ["core"] = CoreRig.Build,
         ["demo"] = DemoRig.Build,
+        ["ui-demo"] = UiDemoRig.Build,
     };
 
     public static IEnumerable<string> Names => Rigs.Keys;

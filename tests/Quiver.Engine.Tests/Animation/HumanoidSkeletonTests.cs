@@ -29,6 +29,23 @@ public sealed class HumanoidSkeletonTests : IDisposable
         Assert.InRange(s.RightHand.Position.Y, 0.8f, 1.0f);
     }
 
+    [Fact]
+    public void Limbs_cover_every_bone_with_a_real_segment_ending_at_the_fingertips_toes_and_head_top()
+    {
+        HumanoidSkeleton s = HumanoidSkeleton.Build();
+
+        Assert.Equal(HumanoidBones.All.Count, s.Limbs.Count);
+        foreach (HumanoidLimb limb in s.Limbs)
+        {
+            Assert.InRange(Vector3.Distance(limb.From.Position, limb.To.Position), 0.05f, 0.5f);
+            Assert.InRange(limb.Radius, 0.03f, 0.2f);
+        }
+        Assert.Equal(1.8f, s.Root.Find("Hips/Spine/Chest/Neck/Head/HeadTop")!.Position.Y, 3);
+        Transform toe = s.LeftFoot.Find(HumanoidBones.LeftToe)!;
+        Assert.Equal(0f, toe.Position.Y, 3);
+        Assert.True(toe.Position.Z > 0.1f, "toes point forward");
+    }
+
     [Theory]
     [InlineData(1.2f)]
     [InlineData(2.4f)]

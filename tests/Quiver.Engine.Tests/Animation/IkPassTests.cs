@@ -216,4 +216,34 @@ public sealed class IkPassTests : IDisposable
 
         foreach (Transform bone in s.Bones) Assert.True(MathEx.IsFinite(bone.Position) && MathEx.IsFinite(bone.Rotation), bone.Owner.Name);
     }
+
+    [Fact]
+    public void Sampling_twenty_figures_with_ik_and_fades_allocates_nothing_once_warm()
+    {
+        var animators = new List<Animator>();
+        for (int i = 0; i < 20; i++)
+        {
+            var (_, a, setter) = Figure(i % 2 == 0 ? "Walk" : "Aim", new Vector3(i, 0f, 0f));
+            a.Speed = 1f;
+            setter.OnPass = static a =>
+            {
+                a.SetIkPosition(IkGoal.LeftHand, a.BodyPosition + new Vector3(0f, 0.5f, 0.4f));
+                a.SetIkPositionWeight(IkGoal.LeftHand, 1f);
+                a.SetLookAtPosition(a.BodyPosition + new Vector3(0f, 0.6f, 5f));
+                a.SetLookAtWeight(1f);
+            };
+            animators.Add(a);
+        }
+        var system = _host.Scene.GetSystem<AnimationSystem>()!;
+        _host.Step(30);
+        for (int i = 0; i < 20; i++) animators[i].SetTrigger(i % 2 == 0 ? "Run" : "Idle");
+        system.AfterUpdate();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 60; frame++) system.AfterUpdate();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(20, system.Count);
+    }
 }

@@ -23,6 +23,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly ShaderSlot _lit;
     private readonly ShaderSlot _unlit;
     private readonly ShaderSlot _sky;
+    private readonly ShaderSlot _litInstanced;
+    private readonly ShaderSlot _unlitInstanced;
+    private readonly RL.Material _litInstancedMaterial;
+    private readonly RL.Material _unlitInstancedMaterial;
+    private readonly Dictionary<BatchKey, Batch> _batchByKey = new();
+    private readonly List<Batch> _batches = new();
     private readonly RL.Material _litMaterial;
     private readonly RL.Material _unlitMaterial;
     private readonly RL.Material _skyMaterial;
@@ -40,8 +46,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             new(SkyDefaults.Distance, PropertyKind.Float, new Vector4(SkyDefaults.DistanceValue, 0, 0, 0)),
             new(SkyDefaults.Falloff, PropertyKind.Float, new Vector4(SkyDefaults.FalloffValue, 0, 0, 0)),
         ]);
+        _litInstanced = ShaderSlot.Compile("lit instanced", ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, [], instanced: true);
+        _unlitInstanced = ShaderSlot.Compile("unlit instanced", ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, [], instanced: true);
         _unlit.SetFloat("unlit", 1f);
         _lit.SetFloat("unlit", 0f);
+        _unlitInstanced.SetFloat("unlit", 1f);
+        _litInstanced.SetFloat("unlit", 0f);
+        _litInstancedMaterial = MakeMaterial(_litInstanced);
+        _unlitInstancedMaterial = MakeMaterial(_unlitInstanced);
         _litMaterial = MakeMaterial(_lit);
         _unlitMaterial = MakeMaterial(_unlit);
         _skyMaterial = MakeMaterial(_sky);
@@ -49,7 +61,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     /// <summary>Names of our shaders that failed to compile and fell back to raylib's default.</summary>
     public IReadOnlyList<string> FallbackShaders =>
-        new[] { _lit, _unlit, _sky }.Where(s => s.IsFallback).Select(s => s.Name).ToArray();
+        new[] { _lit, _unlit, _sky, _litInstanced, _unlitInstanced }.Where(s => s.IsFallback).Select(s => s.Name).ToArray();
 
     public bool Draws => !_disposed;
 
@@ -69,7 +81,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         RL.Rlgl.SetCullFace(CullFront);
         SceneFog fog = lighting.Fog;
         var fogParams = new Vector3(fog.Start, fog.End, fog.Enabled ? 1f : 0f);
-        foreach (ShaderSlot s in (ReadOnlySpan<ShaderSlot>)[_lit, _unlit])
+        foreach (ShaderSlot s in (ReadOnlySpan<ShaderSlot>)[_lit, _unlit, _litInstanced, _unlitInstanced])
         {
             s.SetVec3(s.SunDirection, lighting.SunDirection);
             s.SetVec3(s.SunColor, Rgb(lighting.SunColor));
@@ -81,7 +93,71 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
+    /// <summary>
+    /// Lit and unlit meshes are collected by mesh, shader, colour, texture and sidedness, and each group goes out
+    /// as one instanced draw before the effects (or at the end of the scene): per-draw overhead, not pixels, is
+    /// what a software renderer spends most on with hundreds of small props.
+    /// </summary>
     public void DrawMesh(MeshData mesh, in Matrix4x4 localToWorld, Material material, PropertyBlock? overrides)
+    {
+        if (material.Shader != ShaderKind.Sky && !_litInstanced.IsFallback && !_unlitInstanced.IsFallback)
+        {
+            Queue(mesh, localToWorld, material, overrides);
+            return;
+        }
+        DrawNow(mesh, localToWorld, material, overrides);
+    }
+
+    private void Queue(MeshData mesh, in Matrix4x4 localToWorld, Material material, PropertyBlock? overrides)
+    {
+        Upload(mesh);
+        RL.Color c = Bytes(material.ResolveColor(overrides));
+        Texture? texture = material.ResolveTexture(overrides);
+        uint textureId = TextureFor(texture).Id;
+        var key = new BatchKey(mesh.BackendSlot, material.Shader, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24), textureId, material.TwoSided);
+        if (!_batchByKey.TryGetValue(key, out Batch? batch))
+        {
+            batch = new Batch(key, mesh, material);
+            _batchByKey.Add(key, batch);
+            _batches.Add(batch);
+        }
+        if (batch.Count == 0)
+        {
+            // Remember how this group looks this frame (a renderer's overrides may change between frames).
+            batch.Material = material;
+            batch.Overrides = overrides;
+        }
+        batch.Add(Matrix4x4.Transpose(localToWorld));
+    }
+
+    private void FlushBatches()
+    {
+        for (int i = 0; i < _batches.Count; i++)
+        {
+            Batch b = _batches[i];
+            if (b.Count == 0) continue;
+            if (b.Count == 1)
+            {
+                DrawNow(b.Mesh, Matrix4x4.Transpose(b.Transforms[0]), b.Material, b.Overrides);
+            }
+            else
+            {
+                RL.Material m = b.Key.Shader == ShaderKind.Unlit ? _unlitInstancedMaterial : _litInstancedMaterial;
+                m.Maps[0].Color = Bytes(b.Material.ResolveColor(b.Overrides));
+                m.Maps[0].Texture = TextureFor(b.Material.ResolveTexture(b.Overrides));
+                if (b.Key.TwoSided) RL.Rlgl.DisableBackfaceCulling();
+                fixed (Matrix4x4* transforms = b.Transforms)
+                {
+                    RL.Raylib.DrawMeshInstanced(_meshes[b.Key.MeshSlot], m, transforms, b.Count);
+                }
+                if (b.Key.TwoSided) RL.Rlgl.EnableBackfaceCulling();
+            }
+            b.Count = 0;
+            b.Overrides = null;
+        }
+    }
+
+    private void DrawNow(MeshData mesh, in Matrix4x4 localToWorld, Material material, PropertyBlock? overrides)
     {
         RL.Mesh gpu = Upload(mesh);
         (ShaderSlot slot, RL.Material m) = material.Shader switch
@@ -106,6 +182,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void DrawEffect(ReadOnlySpan<EffectVertex> triangles, Texture? texture, EffectBlend blend)
     {
         if (triangles.Length < 3) return;
+        FlushBatches();
         RL.Rlgl.DisableBackfaceCulling();
         RL.Rlgl.DisableDepthMask();
         RL.Rlgl.SetBlendMode(blend == EffectBlend.Additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
@@ -138,6 +215,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void EndScene()
     {
+        FlushBatches();
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetCullFace(CullBack);
         RL.Raylib.EndMode3D();
@@ -229,11 +307,37 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
         _textures.Clear();
         foreach (MeshData m in PrimitiveMeshesInUse()) m.BackendSlot = -1;
-        foreach (ShaderSlot s in (ReadOnlySpan<ShaderSlot>)[_lit, _unlit, _sky]) s.Unload();
+        foreach (ShaderSlot s in (ReadOnlySpan<ShaderSlot>)[_lit, _unlit, _sky, _litInstanced, _unlitInstanced]) s.Unload();
+        _batches.Clear();
+        _batchByKey.Clear();
     }
 
     private static IEnumerable<MeshData> PrimitiveMeshesInUse()
     {
         foreach (PrimitiveShape s in Enum.GetValues<PrimitiveShape>()) yield return PrimitiveMeshes.Get(s);
+    }
+
+    private readonly record struct BatchKey(int MeshSlot, ShaderKind Shader, uint Rgba, uint TextureId, bool TwoSided);
+
+    /// <summary>The model matrices (already transposed for raylib) of one frame's copies of a mesh that look alike.</summary>
+    private sealed class Batch(BatchKey key, MeshData mesh, Material material)
+    {
+        public BatchKey Key { get; } = key;
+        public MeshData Mesh { get; } = mesh;
+        public Material Material { get; set; } = material;
+        public PropertyBlock? Overrides { get; set; }
+        public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
+        public int Count { get; set; }
+
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Transforms.Length)
+            {
+                Matrix4x4[] bigger = new Matrix4x4[Count * 2];
+                Array.Copy(Transforms, bigger, Count);
+                Transforms = bigger;
+            }
+            Transforms[Count++] = m;
+        }
     }
 }

@@ -4,7 +4,7 @@ using RL = Raylib_cs;
 namespace Quiver.Engine.Rendering.Raylib;
 
 /// <summary>One compiled shader with the uniform locations we set on it, found once at start.</summary>
-internal sealed class ShaderSlot
+internal sealed unsafe class ShaderSlot
 {
     private readonly Property[] _properties;
 
@@ -37,9 +37,12 @@ internal sealed class ShaderSlot
     public int FogColor { get; }
     public int FogParams { get; }
 
-    public static ShaderSlot Compile(string name, string vertex, string fragment, PropertyDecl[] declared)
+    public static ShaderSlot Compile(string name, string vertex, string fragment, PropertyDecl[] declared, bool instanced = false)
     {
         RL.Shader shader = RL.Raylib.LoadShaderFromMemory(vertex, fragment);
+        // Raylib's instanced draw feeds the per-copy matrix to the attribute kept in the model-matrix slot.
+        if (instanced && shader.Id != RL.Rlgl.GetShaderIdDefault())
+            shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = RL.Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         bool fallback = shader.Id == 0 || shader.Id == RL.Rlgl.GetShaderIdDefault();
         if (fallback)
         {

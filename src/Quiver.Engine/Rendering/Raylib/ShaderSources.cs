@@ -23,6 +23,27 @@ internal static class ShaderSources
         }
         """;
 
+    // The same lighting for many copies of one mesh in one draw: each copy brings its own model matrix.
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
     // Half-Lambert sun plus a sky/ground ambient blend keeps shadowed sides readable and bright.
     public const string LitFragment = """
         #version 330

@@ -1,0 +1,11 @@
+namespace Quiver.Engine.Physics;
+
+/// <summary>A hinge spring.</summary>
+/// <param name="Spring">Stiffness, newton-metres per radian.</param>
+/// <param name="Damper">Damping, newton-metre-seconds per radian.</param>
+/// <param name="TargetPosition">Hinge angle the spring pulls towards, degrees.</param>
+public readonly record struct JointSpring(float Spring, float Damper, float TargetPosition)
+{
+    internal bool IsValid => float.IsFinite(Spring) && Spring >= 0f && float.IsFinite(Damper) && Damper >= 0f
+        && float.IsFinite(TargetPosition) && TargetPosition >= -180f && TargetPosition <= 180f;
+}

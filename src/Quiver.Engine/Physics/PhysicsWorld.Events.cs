@@ -1,0 +1,240 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Quiver.Engine.Physics;
+
+// Contact-begin and trigger-enter events: gathered during and after the step, delivered once the world is at rest.
+public sealed partial class PhysicsWorld
+{
+    private readonly Action<Arbiter> _onBeginCollide;
+    private readonly List<BeganContact> _began = new();
+    private readonly HashSet<Arbiter> _beganSeen = new();
+    private readonly List<ContactEvent> _contactEvents = new();
+    private readonly List<ContactPoint> _eventPoints = new();
+    private readonly List<TriggerEvent> _triggerEvents = new();
+    private readonly List<Collider> _triggers = new();
+    private HashSet<long> _overlaps = new();
+    private HashSet<long> _overlapsNext = new();
+    private readonly List<IDynamicTreeProxy> _proxies = new();
+    private readonly List<ICollisionHandler> _collisionHandlers = new();
+    private readonly List<ITriggerHandler> _triggerHandlers = new();
+    private readonly Collision _collision = new();
+    private bool _delivering;
+
+    private readonly record struct BeganContact(Arbiter Arbiter, ulong Shape1, ulong Shape2, Vector3 Velocity1, Vector3 Velocity2);
+
+    private readonly record struct ContactEvent(Collider A, Collider B, SceneObject? BodyA, SceneObject? BodyB, Vector3 RelativeVelocity, int FirstPoint, int PointCount);
+
+    private readonly record struct TriggerEvent(Collider Trigger, Collider Other, SceneObject? TriggerBody, SceneObject? OtherBody);
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        // Raised for both bodies of a pair; keep the first.
+        if (!_beganSeen.Add(arbiter)) return;
+        ref ContactData data = ref arbiter.Handle.Data;
+        ulong s1 = data.Key.Key1, s2 = data.Key.Key2;
+        if (_byShape.TryGetValue(s1, out Collider? a) && _byShape.TryGetValue(s2, out Collider? b))
+        {
+            // Touching surfaces combine their materials.
+            data.Friction = 0.5f * (a.Material.Friction + b.Material.Friction);
+            data.Restitution = 0.5f * (a.Material.Bounciness + b.Material.Bounciness);
+        }
+        _began.Add(new BeganContact(arbiter, s1, s2, Jx.ToN(arbiter.Body1.Velocity), Jx.ToN(arbiter.Body2.Velocity)));
+    }
+
+    private void CollectContacts()
+    {
+        _beganSeen.Clear();
+        if (_began.Count == 0) return;
+        for (int i = 0; i < _began.Count; i++)
+        {
+            BeganContact b = _began[i];
+            if (!_byShape.TryGetValue(b.Shape1, out Collider? c1) || !_byShape.TryGetValue(b.Shape2, out Collider? c2)) continue;
+            if (c1.IsTrigger || c2.IsTrigger) continue;
+            // Points seen from collider 2: the normal is the way collider 2 is pushed.
+            int first = _eventPoints.Count;
+            if (_world.GetArbiter(b.Shape1, b.Shape2, out Arbiter? live) && ReferenceEquals(live, b.Arbiter))
+                ReadPoints(b.Arbiter);
+            if (_eventPoints.Count == first)
+            {
+                // The touch ended within the step; report where the bodies met.
+                Vector3 p1 = Jx.ToN(b.Arbiter.Body1.Position), p2 = Jx.ToN(b.Arbiter.Body2.Position);
+                Vector3 n = p2 - p1;
+                n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+                _eventPoints.Add(new ContactPoint(0.5f * (p1 + p2), n, 0f));
+            }
+            _contactEvents.Add(new ContactEvent(c1, c2, c1.AttachedRigidBody?.Owner, c2.AttachedRigidBody?.Owner,
+                b.Velocity2 - b.Velocity1, first, _eventPoints.Count - first));
+        }
+        _began.Clear();
+    }
+
+    private void ReadPoints(Arbiter arbiter)
+    {
+        ref ContactData data = ref arbiter.Handle.Data;
+        Vector3 origin1 = Jx.ToN(arbiter.Body1.Position);
+        Vector3 origin2 = Jx.ToN(arbiter.Body2.Position);
+        uint mask = (uint)data.UsageMask;
+        if ((mask & 1u) != 0) AddPoint(ref data.Contact0, origin1, origin2);
+        if ((mask & 2u) != 0) AddPoint(ref data.Contact1, origin1, origin2);
+        if ((mask & 4u) != 0) AddPoint(ref data.Contact2, origin1, origin2);
+        if ((mask & 8u) != 0) AddPoint(ref data.Contact3, origin1, origin2);
+    }
+
+    private void AddPoint(ref ContactData.Contact contact, Vector3 origin1, Vector3 origin2)
+    {
+        Vector3 p1 = origin1 + Jx.ToN(contact.RelativePosition1);
+        Vector3 p2 = origin2 + Jx.ToN(contact.RelativePosition2);
+        Vector3 n = Jx.ToN(contact.Normal);
+        _eventPoints.Add(new ContactPoint(0.5f * (p1 + p2), n, Vector3.Dot(p2 - p1, n)));
+    }
+
+    // ---- triggers ----
+
+    private void AddTriggerState(Collider c)
+    {
+        if (!_triggers.Contains(c)) _triggers.Add(c);
+    }
+
+    private void RemoveTriggerState(Collider c) => _triggers.Remove(c);
+
+    private struct ProxySink : ISink<IDynamicTreeProxy>
+    {
+        public List<IDynamicTreeProxy> List;
+
+        public void Add(in IDynamicTreeProxy item) => List.Add(item);
+    }
+
+    private void DetectTriggers()
+    {
+        if (_triggers.Count == 0 && _overlaps.Count == 0) return;
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            Collider trigger = _triggers[i];
+            RigidBodyShape shape = trigger.Shape!;
+            _proxies.Clear();
+            var sink = new ProxySink { List = _proxies };
+            _world.DynamicTree.Query(ref sink, shape.WorldBoundingBox);
+            for (int k = 0; k < _proxies.Count; k++)
+            {
+                if (_proxies[k] is not RigidBodyShape otherShape || otherShape == shape) continue;
+                if (!_byShape.TryGetValue(otherShape.ShapeId, out Collider? other)) continue;
+                if (other.Host == trigger.Host) continue;
+                // Two static colliders never report each other.
+                if (trigger.AttachedRigidBody == null && other.AttachedRigidBody == null) continue;
+                if (!PairMayTouch(trigger, other)) continue;
+                if (!Overlaps(shape, otherShape)) continue;
+                long key = PairKey(trigger, other);
+                if (!_overlapsNext.Add(key)) continue;
+                if (!_overlaps.Contains(key))
+                    _triggerEvents.Add(new TriggerEvent(trigger, other, trigger.AttachedRigidBody?.Owner, other.AttachedRigidBody?.Owner));
+            }
+        }
+        _proxies.Clear();
+        (_overlaps, _overlapsNext) = (_overlapsNext, _overlaps);
+        _overlapsNext.Clear();
+    }
+
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        JBody ba = a.RigidBody!, bb = b.RigidBody!;
+        return NarrowPhase.Overlap(a, b, ba.Orientation, bb.Orientation, ba.Position, bb.Position);
+    }
+
+    // ---- delivery ----
+
+    private void DeliverEvents()
+    {
+        if (_contactEvents.Count == 0 && _triggerEvents.Count == 0) return;
+        if (_delivering) return;
+        _delivering = true;
+        try
+        {
+            // Handlers may add colliders whose events queue behind these; those wait for the next step.
+            int contactCount = _contactEvents.Count;
+            for (int i = 0; i < contactCount; i++)
+            {
+                ContactEvent e = _contactEvents[i];
+                Span<ContactPoint> points = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_eventPoints).Slice(e.FirstPoint, e.PointCount);
+                _collision.Set(e.B, e.A, e.RelativeVelocity, points, false);
+                NotifyCollision(e.B.Owner, e.BodyB);
+                _collision.Set(e.A, e.B, -e.RelativeVelocity, points, true);
+                NotifyCollision(e.A.Owner, e.BodyA);
+            }
+            _contactEvents.RemoveRange(0, contactCount);
+            _eventPoints.Clear();
+
+            int triggerCount = _triggerEvents.Count;
+            for (int i = 0; i < triggerCount; i++)
+            {
+                TriggerEvent e = _triggerEvents[i];
+                NotifyTrigger(e.Trigger.Owner, e.TriggerBody, e.Other);
+                NotifyTrigger(e.Other.Owner, e.OtherBody, e.Trigger);
+            }
+            _triggerEvents.RemoveRange(0, triggerCount);
+        }
+        finally
+        {
+            _delivering = false;
+        }
+    }
+
+    private void NotifyCollision(SceneObject colliderObject, SceneObject? bodyObject)
+    {
+        NotifyCollision(colliderObject);
+        if (bodyObject != null && bodyObject != colliderObject) NotifyCollision(bodyObject);
+    }
+
+    private void NotifyCollision(SceneObject o)
+    {
+        if (o.IsDestroyed || !o.ActiveInHierarchy) return;
+        int start = _collisionHandlers.Count;
+        o.GetComponents(_collisionHandlers);
+        for (int i = start; i < _collisionHandlers.Count; i++)
+        {
+            ICollisionHandler h = _collisionHandlers[i];
+            if (h is Component { IsActiveAndEnabled: false }) continue;
+            try { h.OnCollision(_collision); }
+            catch (Exception ex) { Log.Error($"{o.Name}: contact handler {h.GetType().Name} failed: {ex}"); }
+        }
+        _collisionHandlers.RemoveRange(start, _collisionHandlers.Count - start);
+    }
+
+    private void NotifyTrigger(SceneObject colliderObject, SceneObject? bodyObject, Collider other)
+    {
+        NotifyTrigger(colliderObject, other);
+        if (bodyObject != null && bodyObject != colliderObject) NotifyTrigger(bodyObject, other);
+    }
+
+    private void NotifyTrigger(SceneObject o, Collider other)
+    {
+        if (o.IsDestroyed || !o.ActiveInHierarchy) return;
+        int start = _triggerHandlers.Count;
+        o.GetComponents(_triggerHandlers);
+        for (int i = start; i < _triggerHandlers.Count; i++)
+        {
+            ITriggerHandler h = _triggerHandlers[i];
+            if (h is Component { IsActiveAndEnabled: false }) continue;
+            try { h.OnTriggerEnter(other); }
+            catch (Exception ex) { Log.Error($"{o.Name}: trigger handler {h.GetType().Name} failed: {ex}"); }
+        }
+        _triggerHandlers.RemoveRange(start, _triggerHandlers.Count - start);
+    }
+
+    /// <summary>Keeps trigger colliders and filtered pairs out of the contact solver.</summary>
+    private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return false;
+            Dictionary<ulong, Collider> map = owner._byShape;
+            if (!map.TryGetValue(a.ShapeId, out Collider? ca) || !map.TryGetValue(b.ShapeId, out Collider? cb)) return true;
+            if (ca.IsTrigger || cb.IsTrigger) return false;
+            return owner.PairMayTouch(ca, cb);
+        }
+    }
+}
