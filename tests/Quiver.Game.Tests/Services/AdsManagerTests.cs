@@ -233,6 +233,8 @@ public sealed class AdsManagerTests
     public void Banner_is_displayed_when_loaded_removed_under_a_full_screen_advert_and_requested_after_it()
     {
         using AdsRig rig = new AdsRig().Initialized();
+        // The layout hides its full-screen cover on its first frame.
+        Assert.False(rig.InterstitialCover.ActiveSelf);
         Assert.False(rig.BannerRoom.ActiveSelf);
         rig.Sdk.RaiseBannerLoaded();
         Assert.Equal(["DisplayBanner()"], rig.Sdk.Calls);
