@@ -48,6 +48,7 @@ public static class DemoRig
         Sparks(scene, new Vector3(3.2f, 0.2f, 12f));
         Orb(scene, new Vector3(0f, 2.2f, 7f));
         AimArc(scene, new Vector3(0.6f, 1.5f, 1.5f), new Vector3(-2.5f, 1.6f, 15.9f));
+        TapBurst.Create(scene);
     }
 
     private static int Scatter(Scene scene)
@@ -233,6 +234,43 @@ public static class DemoRig
             line.StartColor = Color.FromBytes(255, 255, 255, 220);
             line.EndColor = Color.FromBytes(255, 255, 255, 60);
         });
+    }
+
+    /// <summary>A click or tap on the ground throws up a puff of dust where the pointer's ray meets it.</summary>
+    private sealed class TapBurst : Component
+    {
+        private ParticleEffect _puff = null!;
+
+        public static void Create(Scene scene)
+        {
+            var o = new SceneObject(scene, "Tap Burst");
+            o.Transform.Rotation = MathEx.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+            ParticleEffect puff = o.AddComponent<ParticleEffect>(p =>
+            {
+                p.PlayOnEnable = false;
+                p.Lifetime = 0.7f;
+                p.Speed = 2.5f;
+                p.SpreadAngle = 70f;
+                p.GravityScale = 0.5f;
+                p.StartSize = 0.35f;
+                p.EndSize = 0.6f;
+                p.StartColor = Color.FromBytes(255, 250, 235, 220);
+                p.EndColor = Color.FromBytes(240, 214, 160, 0);
+            });
+            o.AddComponent<TapBurst>(t => t._puff = puff);
+        }
+
+        protected override void OnUpdate()
+        {
+            if (!Scene.Input.PrimaryDown || Camera.Main is not { } camera) return;
+            Vector2 pointer = Scene.Input.PointerPosition;
+            Ray ray = camera.ScreenPointToRay(pointer);
+            if (ray.Direction.Y >= -1e-3f) return;
+            Vector3 ground = ray.GetPoint(-ray.Origin.Y / ray.Direction.Y);
+            Transform.Position = ground;
+            _puff.Emit(30);
+            Log.Info($"demo: tap at ({pointer.X:0}, {pointer.Y:0}) meets the ground at ({ground.X:0.0}, {ground.Z:0.0})");
+        }
     }
 
     /// <summary>Moves its object round a horizontal circle.</summary>
