@@ -125,8 +125,9 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
 
     private static void UpdateScreen(Scene scene)
     {
-        scene.Screen.Width = Math.Max(1, RL.Raylib.GetRenderWidth());
-        scene.Screen.Height = Math.Max(1, RL.Raylib.GetRenderHeight());
+        // Window coordinates, the same ones the pointer is reported in.
+        scene.Screen.Width = Math.Max(1, RL.Raylib.GetScreenWidth());
+        scene.Screen.Height = Math.Max(1, RL.Raylib.GetScreenHeight());
     }
 
     public void Dispose()
