@@ -110,6 +110,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Queue(mesh, localToWorld, material, overrides);
             return;
         }
+        // Whatever is queued must be in the depth buffer before the sky fills the rest.
+        FlushBatches();
         DrawNow(mesh, localToWorld, material, overrides);
     }
 
