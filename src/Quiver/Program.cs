@@ -79,6 +79,7 @@ if (options.ScreenshotPath != null)
     return 0;
 }
 loop.Run(options.Frames);
+scene.Quit();
 Log.Info($"Quiver: ran {loop.Frames} frames");
 return 0;
 
