@@ -292,6 +292,8 @@ public sealed partial class Enemy : Component
             if (HipsJoint.IsAlive()) Scene.Destroy(HipsJoint);
             HipsJoint = null;
             SetAnimationLayerActive(false);
+            // The invisible root must wait with the ragdoll; standing up switches it on again.
+            if (EnemyFollowAI.IsAlive()) EnemyFollowAI!.Enabled = false;
         }
         GameConfig.EnemySettings s = GameManager.Config.CommonEnemySettings;
         Cancel(nameof(EnableAnimation));

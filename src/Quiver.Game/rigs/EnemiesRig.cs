@@ -21,8 +21,8 @@ public static class EnemiesRig
         render.Lighting.Fog.Set(30f, 90f, haze);
 
         var cameraObject = new SceneObject(scene, "Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0f, 5.5f, -6.5f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0.6f, 6f));
+        cameraObject.Transform.Position = new Vector3(0f, 6.5f, -10.5f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0.4f, 5f));
         cameraObject.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 200f; });
 
         var ground = new SceneObject(scene, "Ground");
@@ -38,7 +38,7 @@ public static class EnemiesRig
         for (int i = 0; i < targets.Length; i++)
         {
             var target = new SceneObject(scene, $"Target {i}");
-            target.Transform.Position = new Vector3(-2.1f + i * 1.4f, 0f, -1f);
+            target.Transform.Position = new Vector3(-2.1f + i * 1.4f, 0f, -2f);
             var post = new SceneObject(scene, "Post", target.Transform);
             post.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
             post.Transform.LocalScale = new Vector3(0.2f, 0.6f, 0.2f);

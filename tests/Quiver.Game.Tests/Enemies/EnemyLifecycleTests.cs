@@ -135,4 +135,40 @@ public sealed class EnemyLifecycleTests
         Assert.Equal(shot.DeadColor, shot.Display.SkinMesh.DisplayedColor);
         Assert.Same(arena.Levels, zoned.RealAnchor!.Transform.Parent);
     }
+
+    [Fact]
+    public void A_limp_enemy_does_not_walk_on_without_its_body()
+    {
+        using var arena = EnemyArena.Start();
+        var hostage = new SceneObject(arena.Scene, "Hostage");
+        hostage.Transform.Position = new Vector3(0f, 0f, -60f);
+        Enemy enemy = arena.Spawn();
+        enemy.Hostage = hostage.Transform;
+        arena.RunFor(1f);
+
+        enemy.DisableAnimation(true);
+        Vector3 knockedAt = enemy.Transform.Position;
+        arena.RunFor(3f);
+
+        Assert.True(Vector3.Distance(knockedAt, enemy.Transform.Position) < 0.1f);
+        arena.RunFor(5f);
+        Assert.True(EnemyArena.IsStanding(enemy));
+        Vector3 standing = enemy.Transform.Position;
+        arena.RunFor(1f);
+        Assert.True(Vector3.Distance(standing, enemy.Transform.Position) > 0.5f, "walking again");
+    }
+
+    [Fact]
+    public void A_kill_by_hand_shots_lets_the_body_fall()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn();
+        for (int i = 0; i < 7; i++) arena.Shoot(enemy, "LowerArmL");
+        Assert.False(enemy.IsAlive);
+
+        arena.RunFor(3f);
+
+        Assert.False(EnemyArena.IsStanding(enemy));
+        Assert.True(enemy.RagdollHead!.Position.Y < 0.8f, $"head at {enemy.RagdollHead.Position.Y} m");
+    }
 }
