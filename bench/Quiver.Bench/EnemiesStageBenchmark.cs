@@ -12,7 +12,8 @@ namespace Quiver.Bench;
 /// <summary>
 /// A stage of 10 walking enemies of all four templates (two on the ragdoll kit), 3 of them knocked down and
 /// lying limp. Measures a whole 0.02 s frame (one physics step), the physics step alone, and a frame with no
-/// physics step (the enemies' per-frame logic, animation sampling and the engine's frame bookkeeping).
+/// physics step (the enemies' per-frame logic, animation sampling and the engine's frame bookkeeping). No body is
+/// allowed to sleep, so every step simulates all 110 bones and 10 walker bodies.
 /// </summary>
 [MemoryDiagnoser]
 public class EnemiesStageBenchmark
@@ -41,6 +42,8 @@ public class EnemiesStageBenchmark
         game.AddComponent<GameManager>(m => { m._Config = config; m.LevelContainer = levels.Transform; m.GameShopManager = shop; });
         EnemyTemplates.Register(scene.Templates);
         _world = PhysicsWorld.Of(scene);
+        // Worst case: nothing is allowed to fall asleep, not even the bodies lying still.
+        _world.Simulation.AllowDeactivation = false;
 
         var ground = new SceneObject(scene, "Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);

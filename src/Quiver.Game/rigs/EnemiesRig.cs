@@ -96,7 +96,7 @@ public static class EnemiesRig
             Camera? camera = Camera.Main;
             if (camera == null) return;
             Ray ray = camera.ScreenPointToRay(Scene.Input.PointerPosition);
-            if (!PhysicsWorld.Of(Scene).Raycast(ray.Origin, ray.Direction, 200f, out RaycastHit hit)) return;
+            if (!PhysicsWorld.Of(Scene).Raycast(ray.Origin, ray.Direction, 200f, out RaycastHit hit, EnemyLayers.AllButWalker)) return;
             Shoot(hit.Collider, hit.Point, ray.Direction);
         }
 

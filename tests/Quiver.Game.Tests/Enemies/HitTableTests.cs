@@ -134,4 +134,19 @@ public sealed class HitTableTests
         Assert.Same(arena.Levels, plate.Transform.Parent);
         Assert.Equal(before, EnemyArena.Part(enemy, "Head")._rb!.Velocity);
     }
+
+    [Fact]
+    public void Arrows_and_aiming_rays_pass_the_walker_and_find_the_bones()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn();
+        arena.Step(2);
+        PhysicsWorld world = PhysicsWorld.Of(arena.Scene);
+
+        Assert.True(world.Raycast(new System.Numerics.Vector3(0f, 1.3f, 20f), System.Numerics.Vector3.UnitZ, 20f, out RaycastHit hit, EnemyLayers.AllButWalker));
+
+        Assert.NotNull(hit.Collider.Owner.GetComponent<EnemyBodyPart>());
+        Assert.False(world.GetLayerCollision(EnemyLayers.Walker, 9));
+        Assert.True(world.GetLayerCollision(EnemyLayers.Walker, 0));
+    }
 }
