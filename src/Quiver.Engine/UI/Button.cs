@@ -169,7 +169,8 @@ public class Button : Component, IPointerEnterHandler, IPointerExitHandler, IPoi
     private SelectionState EvaluateState()
     {
         if (!IsInteractable()) return SelectionState.Disabled;
-        if (IsPointerDown) return SelectionState.Pressed;
+        // Held but slid off: no longer shown pressed, as a release there will not click.
+        if (IsPointerDown && IsPointerInside) return SelectionState.Pressed;
         if (IsSelected) return SelectionState.Selected;
         if (IsPointerInside) return SelectionState.Highlighted;
         return SelectionState.Normal;

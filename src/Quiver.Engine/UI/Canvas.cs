@@ -6,7 +6,8 @@ namespace Quiver.Engine.UI;
 /// The root of a screen of UI drawn over the 3D view. Canvas space is laid out for a portrait reference resolution
 /// and scaled to the window by the smaller of the two ratios, so the whole reference area always shows; the longer
 /// window side gets extra room, which stretched elements fill and anchored ones keep centred. Canvases draw in
-/// ascending <see cref="SortOrder"/>, each in hierarchy order (later siblings on top).
+/// ascending <see cref="SortOrder"/>, each in hierarchy order (later siblings on top). A canvas placed inside
+/// another one is a separate full-screen root, drawn by its own sort order.
 /// </summary>
 public sealed class Canvas : Component
 {

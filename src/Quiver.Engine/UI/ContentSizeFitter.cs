@@ -10,6 +10,9 @@ public sealed class ContentSizeFitter : Component
 
     public FitMode VerticalFit { get; set; } = FitMode.Unconstrained;
 
+    /// <summary>Switching the fitter back on refits at once, so a counter follows its new text in the same frame.</summary>
+    protected override void OnEnabled() => Fit();
+
     /// <summary>Resizes now.</summary>
     public void Fit()
     {

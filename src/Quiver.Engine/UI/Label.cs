@@ -107,7 +107,7 @@ public class Label : Graphic, ILayoutElement
             IFontMetrics font = Font;
             if (_preferredWidth < 0f || !ReferenceEquals(font, _measuredFont))
             {
-                RichText_Parse();
+                ParseText();
                 _preferredWidth = MeasureUnwrapped(font);
                 _measuredFont = font;
             }
@@ -154,7 +154,7 @@ public class Label : Graphic, ILayoutElement
         _dirty = false;
         _laidOutSize = size;
         _laidOutFont = font;
-        RichText_Parse();
+        ParseText();
         BreakLines(font, size.X);
         PlaceGlyphs(font, RectTransform.Rect);
         LayoutVersion++;
@@ -193,7 +193,7 @@ public class Label : Graphic, ILayoutElement
         _preferredWidth = -1f;
     }
 
-    private void RichText_Parse() => UI.RichText.Parse(_text, _richText, _bold, _chars, _colorStack);
+    private void ParseText() => UI.RichText.Parse(_text, _richText, _bold, _chars, _colorStack);
 
     private float Scale(IFontMetrics font) => font.BaseSize > 0f ? _fontSize / font.BaseSize : 0f;
 

@@ -72,8 +72,8 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     public void End()
     {
         Rlgl.DrawRenderBatchActive();
+        // Depth testing stays off, as raylib leaves it outside 3D mode.
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthTest();
     }
 
     public void SetCursorVisible(bool visible)

@@ -78,6 +78,23 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>
+    /// The pivot's position in canvas space (origin at the canvas's lower-left corner, y up); setting it moves
+    /// <see cref="AnchoredPosition"/> so the pivot lands there. Use it to move an element to another element's place.
+    /// </summary>
+    public Vector2 CanvasPosition
+    {
+        get => LocalToCanvas.Translation;
+        set
+        {
+            Matrix3x2 parentToCanvas = ParentToCanvas();
+            if (!Matrix3x2.Invert(parentToCanvas, out Matrix3x2 inverse)) return;
+            Vector2 target = Vector2.Transform(value, inverse);
+            Vector2 current = LocalToParent(ParentArea()).Translation;
+            AnchoredPosition += target - current;
+        }
+    }
+
     /// <summary>Pins both anchors to one point of the parent and sets the size and position around it.</summary>
     public void SetAnchor(Vector2 anchor, Vector2 size, Vector2 anchoredPosition)
     {
@@ -144,6 +161,12 @@ public sealed class RectTransform : Component
         Canvas? canvas = Canvas;
         Vector2 c = Vector2.Transform(localPoint, LocalToCanvas);
         return canvas == null ? c : canvas.CanvasToScreenPoint(c);
+    }
+
+    private Matrix3x2 ParentToCanvas()
+    {
+        RectTransform? parent = ParentRect;
+        return parent == null || Owner.GetComponent<Canvas>() != null ? Matrix3x2.Identity : parent.LocalToCanvas;
     }
 
     /// <summary>Maps this element's space into its parent's space for the given parent rectangle.</summary>

@@ -21,6 +21,7 @@ internal static class RichText
         for (int i = 0; i < s.Length; i++)
         {
             char c = s[i];
+            if (c == '\r') continue;
             if (rich && c == '<')
             {
                 ReadOnlySpan<char> rest = s[i..];

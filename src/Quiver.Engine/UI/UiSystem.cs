@@ -326,8 +326,8 @@ public sealed class UiSystem : ISceneSystem
         _pointer.PointerDrag = FindHandler<IDragHandler>(over);
         _eligibleForClick = _clickTarget != null;
         if (down != null) Send<IPointerDownHandler>(down, static (h, e) => h.OnPointerDown(e));
-        SceneObject? button = FindHandler<Button>(over);
-        Selected = button;
+        SceneObject? selectable = FindHandler<Button>(over);
+        Selected = selectable != null && selectable.GetComponent<Button>()!.IsInteractable() ? selectable : null;
     }
 
     private void DragStep()

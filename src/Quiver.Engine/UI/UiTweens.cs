@@ -15,6 +15,10 @@ public static class UiTweens
         rt.Scene.Tweens.Add(new FloatTween(rt, rt.Owner, () => rt.AnchoredPosition.Y,
             y => rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, y), to, duration));
 
+    /// <summary>Moves the element's pivot to a canvas-space point (see <see cref="RectTransform.CanvasPosition"/>), e.g. a coin flying to the counter.</summary>
+    public static Tween TweenCanvasPosition(this RectTransform rt, Vector2 to, float duration) =>
+        rt.Scene.Tweens.Add(new Vector2Tween(rt, rt.Owner, () => rt.CanvasPosition, v => rt.CanvasPosition = v, to, duration));
+
     /// <summary>Scales the element (its transform's local scale).</summary>
     public static Tween TweenScale(this RectTransform rt, Vector3 to, float duration) => rt.Transform.TweenScale(to, duration);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Quiver.Engine;
+using Quiver.Engine.Audio;
 using Quiver.Engine.Rendering;
 using Quiver.Engine.Storage;
 using Quiver.Game.Players;
@@ -27,6 +28,9 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     private const float CameraFreezeDelay = 2f;
 
     private static readonly GameConfig NewAssetConfig = new();
+
+    /// <summary>The sky of the level; each level hands it its sky settings.</summary>
+    public Enemies.SkyBoxManager? SkyManager;
 
     /// <summary>Raised after a completed level, once the completion delay has passed.</summary>
     public static event Action? OnComplete;
@@ -340,6 +344,17 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     /// <summary>Hands a world-space point to the archer's view focus.</summary>
     public void FocusOnPoint(Vector3 centroid) => PlayerOrNull()?.SetFocused(centroid);
 
+    // ---- sound ----
+
+    /// <summary>Plays <paramref name="clip"/> once at a world-space point, unless it is not set or sound is off.</summary>
+    public static void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume)
+    {
+        if (clip == null || !IsSoundEnabled) return;
+        Scene? scene = RegisteredInstance?.Scene ?? Scene.CurrentOrNull;
+        if (scene == null || scene.IsDisposed) return;
+        AudioSystem.Of(scene).PlayClipAtPoint(clip, position, volume);
+    }
+
     // ---- preferences ----
 
     /// <summary>Stores the privacy consent.</summary>
@@ -398,7 +413,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         if (_loopLevelsPool.Count == 0) _loopLevelsPool.AddRange(levels.LoopLevels);
         if (_loopLevelsPool.Count == 0)
         {
-            Log.Error("GameManager: the hand-ordered levels are used up and no loop level is configured");
+            Log.Error($"GameManager: level index {index} is past the {levels.Levels.Length} hand-ordered levels and no loop level is configured; nothing is built");
             return null;
         }
         int r = _random.Next(0, _loopLevelsPool.Count);

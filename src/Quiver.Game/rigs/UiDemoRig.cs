@@ -20,63 +20,66 @@ public static class UiDemoRig
     private static readonly Color Card = Color.FromBytes(255, 255, 255);
     private static readonly Color Track = Color.FromBytes(226, 232, 246);
 
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 Mid = UiBuilder.Center;
+
     public static void Build(Scene scene, RigContext context)
     {
         RenderSystem.Of(scene).ClearColor = Color.FromBytes(60, 90, 170);
         Canvas canvas = new SceneObject(scene, "Canvas").AddComponent<Canvas>();
         Transform root = canvas.Transform;
 
-        Image background = Img(scene, "Background", root, ProceduralSprites.VerticalGradient(Color.FromBytes(96, 178, 255), Color.FromBytes(58, 82, 190)), Color.White);
+        Image background = UiBuilder.Image(root, "Background",
+            ProceduralSprites.VerticalGradient(Color.FromBytes(96, 178, 255), Color.FromBytes(58, 82, 190)), Color.White, Mid, Vector2.Zero, Vector2.Zero);
         background.RectTransform.Stretch();
         background.RaycastTarget = false;
 
-        TopBar(scene, root);
-        Title(scene, root);
-        ButtonsCard(scene, root);
-        ProgressCard(scene, root);
-        Strip(scene, root);
+        TopBar(root);
+        Title(root);
+        ButtonsCard(root);
+        ProgressCard(root);
+        Strip(root);
     }
 
     // ---- sections ----
 
-    private static void TopBar(Scene scene, Transform root)
+    private static void TopBar(Transform root)
     {
-        Image pill = Img(scene, "CoinPill", root, ProceduralSprites.RoundedRect(40), new Color(0f, 0f, 0f, 0.28f));
-        Place(pill.RectTransform, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(10f, 100f));
+        Image pill = UiBuilder.Image(root, "CoinPill", ProceduralSprites.RoundedRect(40), new Color(0f, 0f, 0f, 0.28f),
+            new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(10f, 100f));
         var group = pill.Owner.AddComponent<HorizontalLayoutGroup>();
         group.Spacing = 18f;
         group.Padding = new Padding(14f, 36f, 0f, 0f);
         group.ChildAlignment = TextAnchor.MiddleLeft;
         pill.Owner.AddComponent<ContentSizeFitter>();
-        Image coin = Img(scene, "Coin", pill.Transform, IconPainter.Get(IconKind.Coin, 128), Color.White);
-        coin.RectTransform.SizeDelta = new Vector2(76f, 76f);
-        Label amount = Text(scene, "Amount", pill.Transform, "0", 56f, Color.White, TextAnchor.MiddleLeft, bold: true);
-        amount.RectTransform.SizeDelta = new Vector2(10f, 90f);
+        UiBuilder.Image(pill.Transform, "Coin", IconPainter.Get(IconKind.Coin, 128), Color.White, Mid, Vector2.Zero, new Vector2(76f, 76f));
+        Label amount = UiBuilder.Label(pill.Transform, "Amount", "0", 56f, Color.White, TextAnchor.MiddleLeft, Mid, Vector2.Zero, new Vector2(10f, 90f), bold: true);
         amount.Wrap = false;
         amount.Owner.AddComponent<ContentSizeFitter>();
         amount.Owner.AddComponent<CoinTicker>();
 
-        Image gear = Img(scene, "Settings", root, ProceduralSprites.Circle(128), new Color(0f, 0f, 0f, 0.28f));
-        Place(gear.RectTransform, Vector2.One, Vector2.One, new Vector2(-40f, -40f), new Vector2(100f, 100f));
-        gear.Owner.AddComponent<Button>();
-        Image gearIcon = Img(scene, "Icon", gear.Transform, IconPainter.Get(IconKind.Gear, 128), Color.White);
-        gearIcon.RectTransform.SizeDelta = new Vector2(64f, 64f);
+        Button gear = UiBuilder.Button(root, "Settings", ProceduralSprites.Circle(128), new Color(0f, 0f, 0f, 0.28f), null, 0f, Color.White,
+            Vector2.One, new Vector2(-40f, -40f), new Vector2(100f, 100f));
+        Image gearIcon = UiBuilder.Image(gear.Transform, "Icon", IconPainter.Get(IconKind.Gear, 128), Color.White, Mid, Vector2.Zero, new Vector2(64f, 64f));
         gearIcon.RaycastTarget = false;
         gearIcon.Owner.AddComponent<Spin>();
     }
 
-    private static void Title(Scene scene, Transform root)
+    private static void Title(Transform root)
     {
-        Label title = Text(scene, "Title", root, "QUIVER <color=#FFD23FFF>UI</color>", 110f, Color.White, TextAnchor.MiddleCenter, bold: true);
-        Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(1000f, 140f));
-        Label sub = Text(scene, "Subtitle", root, "toolkit showcase", 44f, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleCenter);
-        Place(sub.RectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -310f), new Vector2(1000f, 60f));
+        UiBuilder.Label(root, "TitleShadow", "QUIVER UI", 110f, new Color(0.1f, 0.15f, 0.45f, 0.35f), TextAnchor.MiddleCenter,
+            Top, new Vector2(0f, -158f), new Vector2(1000f, 140f), bold: true);
+        UiBuilder.Label(root, "Title", "QUIVER <color=#FFD23FFF>UI</color>", 110f, Color.White, TextAnchor.MiddleCenter,
+            Top, new Vector2(0f, -150f), new Vector2(1000f, 140f), bold: true);
+        UiBuilder.Label(root, "Subtitle", "toolkit showcase", 44f, new Color(1f, 1f, 1f, 0.8f), TextAnchor.MiddleCenter,
+            Top, new Vector2(0f, -280f), new Vector2(1000f, 60f));
     }
 
-    private static void ButtonsCard(Scene scene, Transform root)
+    private static void ButtonsCard(Transform root)
     {
-        Image card = Panel(scene, "ButtonsCard", root, new Vector2(0f, 320f), new Vector2(960f, 560f));
-        Header(scene, card.Transform, "BUTTON STATES", 230f);
+        Image card = Panel(root, "ButtonsCard", new Vector2(0f, 320f), new Vector2(960f, 560f));
+        Header(card.Transform, "BUTTON STATES", 230f);
         (string Name, SelectionState State)[] states =
         {
             ("NORMAL", SelectionState.Normal), ("HIGHLIGHTED", SelectionState.Highlighted), ("PRESSED", SelectionState.Pressed),
@@ -85,152 +88,110 @@ public static class UiDemoRig
         for (int i = 0; i < states.Length; i++)
         {
             int col = i % 3, row = i / 3;
-            var pos = new Vector2(-300f + col * 300f, 110f - row * 130f);
-            StateButton b = MakeButton<StateButton>(scene, card.Transform, states[i].Name, pos, new Vector2(270f, 104f), Blue);
+            StateButton b = MakeButton<StateButton>(card.Transform, states[i].Name, new Vector2(-300f + col * 300f, 110f - row * 130f), Blue);
             b.Shown = states[i].State;
         }
-        Button live = MakeButton<Button>(scene, card.Transform, "TAP ME", new Vector2(300f, -20f), new Vector2(270f, 104f), Green);
-        Label counter = Text(scene, "Taps", card.Transform, "<color=#808AA8FF>taps:</color> <b>0</b>", 40f, Ink, TextAnchor.MiddleCenter);
-        Place(counter.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -130f), new Vector2(900f, 60f));
+        Button live = MakeButton<Button>(card.Transform, "TAP ME", new Vector2(300f, -20f), Green);
+        Label counter = UiBuilder.Label(card.Transform, "Taps", "<color=#808AA8FF>taps:</color> <b>0</b>", 40f, Ink, TextAnchor.MiddleCenter,
+            Mid, new Vector2(0f, -130f), new Vector2(900f, 60f));
         int taps = 0;
+        RectTransform liveRect = live.GetComponent<RectTransform>()!;
         live.OnClick.AddListener(() =>
         {
             taps++;
             counter.Text = $"<color=#808AA8FF>taps:</color> <b>{taps}</b>";
-            live.RectTransform().Transform.LocalScale = new Vector3(1.12f, 1.12f, 1f);
-            live.RectTransform().TweenScale(Vector3.One, 0.25f).SetEase(Ease.OutBack);
+            liveRect.Transform.LocalScale = new Vector3(1.12f, 1.12f, 1f);
+            liveRect.TweenScale(Vector3.One, 0.25f).SetEase(Ease.OutBack);
         });
-        Label rich = Text(scene, "Rich", card.Transform,
-            "Hit the <color=#FF5A5AFF>head</color> for <b>double</b> <color=#FFA028FF>coins</color>!", 46f, Ink, TextAnchor.MiddleCenter);
-        Place(rich.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(900f, 70f));
+        UiBuilder.Label(card.Transform, "Rich", "Hit the <color=#FF5A5AFF>head</color> for <b>double</b> <color=#FFA028FF>coins</color>!", 46f, Ink,
+            TextAnchor.MiddleCenter, Bottom, new Vector2(0f, 35f), new Vector2(900f, 70f));
     }
 
-    private static void ProgressCard(Scene scene, Transform root)
+    private static void ProgressCard(Transform root)
     {
-        Image card = Panel(scene, "ProgressCard", root, new Vector2(0f, -220f), new Vector2(960f, 440f));
-        Header(scene, card.Transform, "PROGRESS & ICONS", 170f);
+        Image card = Panel(root, "ProgressCard", new Vector2(0f, -220f), new Vector2(960f, 440f));
+        Header(card.Transform, "PROGRESS & ICONS", 170f);
 
-        Image track = Img(scene, "Track", card.Transform, ProceduralSprites.RoundedRect(28), Track);
-        Place(track.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-110f, 70f), new Vector2(620f, 56f));
-        Image fill = Img(scene, "Fill", track.Transform, ProceduralSprites.RoundedRect(28), Accent);
+        Image track = UiBuilder.Image(card.Transform, "Track", ProceduralSprites.RoundedRect(28), Track, Mid, new Vector2(-110f, 70f), new Vector2(620f, 56f));
+        Image fill = UiBuilder.Image(track.Transform, "Fill", ProceduralSprites.RoundedRect(28), Accent, Mid, Vector2.Zero, Vector2.Zero);
         fill.RectTransform.Stretch();
         fill.Type = ImageType.Filled;
-        Label percent = Text(scene, "Percent", track.Transform, "0%", 36f, Color.White, TextAnchor.MiddleCenter, bold: true);
+        Label percent = UiBuilder.Label(track.Transform, "Percent", "0%", 36f, Color.White, TextAnchor.MiddleCenter, Mid, Vector2.Zero, Vector2.Zero, bold: true);
         percent.RectTransform.Stretch();
-        var bar = fill.Owner.AddComponent<PingPongFill>();
-        bar.Percent = percent;
+        fill.Owner.AddComponent<PingPongFill>().Percent = percent;
 
-        Image ring = Img(scene, "TimerTrack", card.Transform, ProceduralSprites.Ring(256, 34), Track);
-        Place(ring.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(330f, 70f), new Vector2(170f, 170f));
-        Image timer = Img(scene, "Timer", ring.Transform, ProceduralSprites.Ring(256, 34), Green);
+        Image ring = UiBuilder.Image(card.Transform, "TimerTrack", ProceduralSprites.Ring(256, 34), Track, Mid, new Vector2(330f, 70f), new Vector2(170f, 170f));
+        Image timer = UiBuilder.Image(ring.Transform, "Timer", ProceduralSprites.Ring(256, 34), Green, Mid, Vector2.Zero, Vector2.Zero);
         timer.RectTransform.Stretch();
         timer.Type = ImageType.Filled;
         timer.FillMethod = FillMethod.Radial360;
         timer.Owner.AddComponent<PingPongFill>().Speed = 0.35f;
-        Image star = Img(scene, "Star", ring.Transform, IconPainter.Get(IconKind.Star, 128), Color.White);
-        star.RectTransform.SizeDelta = new Vector2(80f, 80f);
+        UiBuilder.Image(ring.Transform, "Star", IconPainter.Get(IconKind.Star, 128), Color.White, Mid, Vector2.Zero, new Vector2(80f, 80f));
 
         IconKind[] icons = Enum.GetValues<IconKind>();
         float step = 860f / icons.Length;
         for (int i = 0; i < icons.Length; i++)
         {
             bool tintable = icons[i] is IconKind.Gear or IconKind.SoundOn or IconKind.SoundOff or IconKind.VibrationOn or IconKind.VibrationOff;
-            Image icon = Img(scene, icons[i].ToString(), card.Transform, IconPainter.Get(icons[i], 128), tintable ? Ink : Color.White);
-            Place(icon.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-430f + step * (i + 0.5f), -120f), new Vector2(72f, 72f));
+            UiBuilder.Image(card.Transform, icons[i].ToString(), IconPainter.Get(icons[i], 128), tintable ? Ink : Color.White,
+                Mid, new Vector2(-430f + step * (i + 0.5f), -120f), new Vector2(72f, 72f));
         }
     }
 
-    private static void Strip(Scene scene, Transform root)
+    private static void Strip(Transform root)
     {
-        Label hint = Text(scene, "SwipeHint", root, "<b>SWIPE</b>  the item cards", 40f, new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleCenter);
-        Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 470f), new Vector2(900f, 60f));
+        UiBuilder.Label(root, "SwipeHint", "<b>SWIPE</b> the item cards", 40f, new Color(1f, 1f, 1f, 0.85f), TextAnchor.MiddleCenter,
+            Bottom, new Vector2(0f, 440f), new Vector2(900f, 60f));
 
-        RectTransform viewport = Img(scene, "StripArea", root, null, Color.Clear).RectTransform;
-        Place(viewport, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 250f), new Vector2(0f, 360f));
-        var content = new SceneObject(scene, "Cards", viewport.Transform);
-        RectTransform contentRect = content.AddComponent<RectTransform>();
-        Place(contentRect, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 340f));
+        // A clear full-width band catches the drags; the cards ride on a row inside it.
+        RectTransform viewport = UiBuilder.Image(root, "StripArea", null, Color.Clear, Bottom, Vector2.Zero, Vector2.Zero).RectTransform;
+        viewport.AnchorMin = Vector2.Zero;
+        viewport.AnchorMax = new Vector2(1f, 0f);
+        viewport.Pivot = Mid;
+        viewport.AnchoredPosition = new Vector2(0f, 250f);
+        viewport.SizeDelta = new Vector2(0f, 360f);
+        RectTransform content = UiBuilder.Rect(viewport.Transform, "Cards", Mid, Vector2.Zero, new Vector2(10f, 340f));
         IconKind[] items = { IconKind.Bow, IconKind.Arrow, IconKind.Gift, IconKind.Star, IconKind.Lock, IconKind.Coin };
         string[] names = { "BOW", "ARROW", "GIFT", "STAR", "LOCKED", "COINS" };
         for (int i = 0; i < items.Length; i++)
         {
-            Image shadow = Img(scene, "Shadow", content.Transform, ProceduralSprites.SoftShadow(36, 18), new Color(0.05f, 0.1f, 0.3f, 0.35f));
-            Place(shadow.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(i * StripDrag.Pitch, -10f), new Vector2(320f, 340f));
-            shadow.RaycastTarget = false;
-            Image c = Img(scene, names[i], content.Transform, ProceduralSprites.RoundedRect(36), Card);
-            Place(c.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(i * StripDrag.Pitch, 0f), new Vector2(280f, 320f));
-            Image icon = Img(scene, "Icon", c.Transform, IconPainter.Get(items[i], 192), Color.White);
-            Place(icon.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(170f, 170f));
-            icon.RaycastTarget = false;
-            Label name = Text(scene, "Name", c.Transform, names[i], 40f, Ink, TextAnchor.MiddleCenter, bold: true);
-            Place(name.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(260f, 60f));
-            name.RaycastTarget = false;
+            float x = i * StripDrag.Pitch;
+            UiBuilder.Image(content.Transform, "Shadow", ProceduralSprites.SoftShadow(36, 18), new Color(0.05f, 0.1f, 0.3f, 0.35f),
+                Mid, new Vector2(x, -10f), new Vector2(320f, 340f)).RaycastTarget = false;
+            Image c = UiBuilder.Image(content.Transform, names[i], ProceduralSprites.RoundedRect(36), Card, Mid, new Vector2(x, 0f), new Vector2(280f, 320f));
+            UiBuilder.Image(c.Transform, "Icon", IconPainter.Get(items[i], 192), Color.White, Mid, new Vector2(0f, 30f), new Vector2(170f, 170f)).RaycastTarget = false;
+            UiBuilder.Label(c.Transform, "Name", names[i], 40f, Ink, TextAnchor.MiddleCenter, Bottom, new Vector2(0f, 20f), new Vector2(260f, 60f), bold: true);
         }
-        viewport.Owner.AddComponent<StripDrag>().Content = contentRect;
+        var dots = new Image[items.Length];
+        for (int i = 0; i < dots.Length; i++)
+            dots[i] = UiBuilder.Image(root, $"Dot {i}", ProceduralSprites.RoundedRect(12), Color.White, Bottom,
+                new Vector2((i - (dots.Length - 1) * 0.5f) * 44f, 38f), new Vector2(24f, 24f));
+        StripDrag drag = viewport.Owner.AddComponent<StripDrag>();
+        drag.Content = content;
+        drag.Dots = dots;
     }
 
     // ---- building blocks ----
 
-    private static Image Panel(Scene scene, string name, Transform parent, Vector2 position, Vector2 size)
+    private static Image Panel(Transform parent, string name, Vector2 position, Vector2 size)
     {
-        Image shadow = Img(scene, name + "Shadow", parent, ProceduralSprites.SoftShadow(44, 24), new Color(0.05f, 0.1f, 0.35f, 0.4f));
-        Place(shadow.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position + new Vector2(0f, -14f), size + new Vector2(60f, 60f));
-        shadow.RaycastTarget = false;
-        Image card = Img(scene, name, parent, ProceduralSprites.RoundedRect(44), Card);
-        Place(card.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
-        return card;
+        UiBuilder.Image(parent, name + "Shadow", ProceduralSprites.SoftShadow(44, 24), new Color(0.05f, 0.1f, 0.35f, 0.4f),
+            Mid, position + new Vector2(0f, -14f), size + new Vector2(60f, 60f)).RaycastTarget = false;
+        return UiBuilder.Image(parent, name, ProceduralSprites.RoundedRect(44), Card, Mid, position, size);
     }
 
-    private static void Header(Scene scene, Transform card, string text, float y)
-    {
-        Label header = Text(scene, "Header", card, text, 38f, Muted, TextAnchor.MiddleLeft, bold: true);
-        Place(header.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(860f, 50f));
-    }
+    private static void Header(Transform card, string text, float y) =>
+        UiBuilder.Label(card, "Header", text, 38f, Muted, TextAnchor.MiddleLeft, Mid, new Vector2(0f, y), new Vector2(860f, 50f), bold: true);
 
-    private static T MakeButton<T>(Scene scene, Transform parent, string caption, Vector2 position, Vector2 size, Color color) where T : Button, new()
+    private static T MakeButton<T>(Transform parent, string caption, Vector2 position, Color color) where T : Button, new()
     {
-        Image face = Img(scene, caption, parent, ProceduralSprites.RoundedRect(30), color);
-        Place(face.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), position, size);
-        T button = face.Owner.AddComponent<T>();
+        T button = UiBuilder.Button<T>(parent, caption, ProceduralSprites.RoundedRect(30), color, caption, 34f, Color.White, Mid, position, new Vector2(270f, 104f));
         button.Colors = new ColorBlock(Color.White, new Color(1.1f, 1.1f, 1.1f), new Color(0.72f, 0.72f, 0.78f), new Color(0.92f, 0.92f, 1f),
             new Color(0.55f, 0.58f, 0.66f, 0.6f), FadeDuration: 0.08f);
-        Label label = Text(scene, "Caption", face.Transform, caption, 34f, Color.White, TextAnchor.MiddleCenter, bold: true);
-        label.RectTransform.Stretch(bottom: 6f);
-        label.RaycastTarget = false;
+        // The caption sits a little high, over the face's lit part.
+        button.Transform.GetChild(0).Owner.GetComponent<RectTransform>()!.Stretch(bottom: 6f);
         return button;
     }
-
-    private static Image Img(Scene scene, string name, Transform parent, Sprite? sprite, Color color)
-    {
-        Image image = new SceneObject(scene, name, parent).AddComponent<Image>();
-        image.WithSprite(sprite);
-        image.Color = color;
-        return image;
-    }
-
-    private static Label Text(Scene scene, string name, Transform parent, string text, float size, Color color, TextAnchor alignment, bool bold = false)
-    {
-        Label label = new SceneObject(scene, name, parent).AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Alignment = alignment;
-        label.Bold = bold;
-        return label;
-    }
-
-    /// <summary>Anchors and sizes an element; corner-pinned elements pivot on that corner, everything else on its centre.</summary>
-    private static void Place(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        bool corner = anchorMin == anchorMax && (anchorMin.X is 0f or 1f) && (anchorMin.Y is 0f or 1f);
-        rt.Pivot = corner ? anchorMin : new Vector2(0.5f, 0.5f);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-    }
-
-    private static RectTransform RectTransform(this Button b) => b.GetComponent<RectTransform>()!;
 
     // ---- behaviours ----
 
@@ -281,6 +242,7 @@ public static class UiDemoRig
     /// <summary>Runs a filled image up and down, writing the percentage when it has a label.</summary>
     private sealed class PingPongFill : Component
     {
+        private static readonly string[] PercentTexts = MakePercentTexts();
         public float Speed = 0.25f;
         public Label? Percent;
         private Image? _image;
@@ -293,7 +255,15 @@ public static class UiDemoRig
             _t += Time.DeltaTime * Speed;
             float f = 1f - MathF.Abs(_t % 2f - 1f);
             _image!.FillAmount = f;
-            if (Percent != null) Percent.Text = $"{MathF.Round(f * 100f)}%";
+            // The label keeps its text (and layout) while the rounded percentage stays the same.
+            if (Percent != null) Percent.Text = PercentTexts[(int)MathF.Round(f * 100f)];
+        }
+
+        private static string[] MakePercentTexts()
+        {
+            var texts = new string[101];
+            for (int i = 0; i <= 100; i++) texts[i] = $"{i}%";
+            return texts;
         }
     }
 
@@ -302,8 +272,11 @@ public static class UiDemoRig
     {
         public const float Pitch = 320f;
         public RectTransform? Content;
+        public Image[] Dots = Array.Empty<Image>();
         private float _startX;
         private Vector2 _pressScreen;
+
+        protected override void OnStart() => ShowPage(0);
 
         public void OnBeginDrag(PointerEventData e)
         {
@@ -324,6 +297,17 @@ public static class UiDemoRig
             int count = (Content!.Transform.ChildCount) / 2;
             float index = Math.Clamp(MathF.Round(-Content.AnchoredPosition.X / Pitch), 0f, count - 1);
             Content.TweenAnchoredPosition(new Vector2(-index * Pitch, 0f), 0.3f).SetEase(Ease.OutBack);
+            ShowPage((int)index);
+        }
+
+        private void ShowPage(int page)
+        {
+            for (int i = 0; i < Dots.Length; i++)
+            {
+                bool on = i == page;
+                Dots[i].RectTransform.TweenScale(on ? new Vector3(1.6f, 1f, 1f) : Vector3.One, 0.2f);
+                Dots[i].TweenColor(on ? Color.White : new Color(1f, 1f, 1f, 0.45f), 0.2f);
+            }
         }
     }
 }

@@ -14,7 +14,7 @@ public static class GameServices
     {
         environment ??= Environment.GetEnvironmentVariable;
         Scene scene = owner.Scene;
-        IAdsSdk network = adsSdk ?? scene.GetOrAddSystem(s => new SimulatedAdNetwork(s, settings.Ads.Network));
+        IAdsSdk network = adsSdk ?? Simulated(scene, settings.Ads.Network);
         AdsManager ads = owner.AddComponent<AdsManager>(m =>
         {
             m.Sdk = network;
@@ -33,5 +33,16 @@ public static class GameServices
             c.AndroidAppSecret = AppSecretReader.Read(a.AndroidAppSecretVariable, environment);
         });
         return new GameServiceSet(ads, analytics, social, attribution);
+    }
+
+    /// <summary>The scene's desktop ad network, created with its view on first use.</summary>
+    public static SimulatedAdNetwork Simulated(Scene scene, SimulatedAdNetworkSettings settings)
+    {
+        SimulatedAdNetwork? network = scene.GetSystem<SimulatedAdNetwork>();
+        if (network != null) return network;
+        network = new SimulatedAdNetwork(scene, settings);
+        scene.AddSystem(network);
+        new SceneObject(scene, "Simulated Ads").AddComponent<SimulatedAdNetworkView>(v => v.Network = network);
+        return network;
     }
 }

@@ -9,12 +9,13 @@ public sealed class ButtonTests
         Color.White, new Color(0.9f, 0.9f, 0f), new Color(0.5f, 0f, 0f), new Color(0f, 0f, 1f), new Color(0.3f, 0.3f, 0.3f, 0.5f),
         FadeDuration: 0f);
 
-    public enum Action { Nothing, Hover, Hold, ClickAndMoveAway, Disable, GroupOff }
+    public enum Action { Nothing, Hover, Hold, HoldAndSlideOff, ClickAndMoveAway, Disable, GroupOff }
 
     [Theory]
     [InlineData(Action.Nothing, SelectionState.Normal)]
     [InlineData(Action.Hover, SelectionState.Highlighted)]
     [InlineData(Action.Hold, SelectionState.Pressed)]
+    [InlineData(Action.HoldAndSlideOff, SelectionState.Selected)]
     [InlineData(Action.ClickAndMoveAway, SelectionState.Selected)]
     [InlineData(Action.Disable, SelectionState.Disabled)]
     [InlineData(Action.GroupOff, SelectionState.Disabled)]
@@ -27,6 +28,7 @@ public sealed class ButtonTests
         {
             case Action.Hover: ui.Host.Input.MoveTo(centre); break;
             case Action.Hold: ui.Host.Input.PressAt(centre); break;
+            case Action.HoldAndSlideOff: ui.Host.Input.PressAt(centre); ui.Host.Input.MoveTo(Vector2.Zero); break;
             case Action.ClickAndMoveAway: ui.Host.Input.ClickAt(centre); ui.Host.Input.MoveTo(Vector2.Zero); break;
             case Action.Disable: button.Interactable = false; break;
             case Action.GroupOff: ui.Canvas.Owner.AddComponent<CanvasGroup>().Interactable = false; break;

@@ -97,6 +97,8 @@ public sealed class PaintTests
         rt.TweenAnchoredPositionY(400f, 0.5f);
         image.TweenColor(Color.Red.WithAlpha(0f), 0.5f);
         rt.TweenScale(new Vector3(2f, 2f, 1f), 0.5f);
+        RectTransform coin = ui.Element("Coin", new Vector2(100f, 100f), new Vector2(50f, 50f));
+        coin.TweenCanvasPosition(new Vector2(1000f, 1800f), 0.5f);
         ui.Host.RunFor(0.25f);
         float midY = rt.AnchoredPosition.Y;
         ui.Host.RunFor(0.5f);
@@ -105,6 +107,7 @@ public sealed class PaintTests
         Assert.Equal(new Vector2(540f, 400f), rt.AnchoredPosition);
         Assert.Equal(Color.Red.WithAlpha(0f), image.Color);
         Assert.Equal(new Vector3(2f, 2f, 1f), rt.Transform.LocalScale);
+        Assert.Equal(new Vector2(1000f, 1800f), coin.CanvasPosition);
         Assert.Equal(1, ui.Scene.Tweens.Kill(rt.TweenAnchoredPosition(Vector2.Zero, 1f).Target!));
     }
 

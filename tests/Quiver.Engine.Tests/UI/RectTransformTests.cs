@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quiver.Engine.Rendering;
 using Quiver.Engine.UI;
 
 namespace Quiver.Engine.Tests.UI;
@@ -77,6 +78,39 @@ public sealed class RectTransformTests
         Assert.False(ui.Canvas.WorldToCanvasPoint(new Vector3(0f, 0f, -1f), camera, out _));
         // Screen (135, 240) of 540 x 960 is a quarter across and a quarter down.
         AssertNear(new Vector2(270f, 1440f), onCanvas);
+    }
+
+    [Fact]
+    public void Marker_follows_a_world_point_through_the_main_camera()
+    {
+        using var ui = new UiFixture();
+        var eye = new SceneObject(ui.Scene, "Main Camera") { Tag = Camera.MainCameraTag };
+        eye.AddComponent<Camera>();
+
+        bool ahead = ui.Canvas.WorldToCanvasPoint(new Vector3(0f, 0f, 10f), out Vector2 onCanvas);
+        bool behind = ui.Canvas.WorldToCanvasPoint(new Vector3(0f, 0f, -10f), out _);
+        Assert.True(ui.Root.ScreenPointToLocalPointInRectangle(ui.Canvas.CanvasToScreenPoint(onCanvas), out Vector2 inRoot));
+
+        Assert.True(ahead);
+        Assert.False(behind);
+        AssertNear(new Vector2(540f, 960f), onCanvas);   // straight ahead lands in the middle of the screen
+        AssertNear(Vector2.Zero, inRoot);
+    }
+
+    [Fact]
+    public void Element_moves_onto_another_elements_place_across_branches()
+    {
+        using var ui = new UiFixture();
+        RectTransform panel = ui.Element("Panel", new Vector2(300f, 400f), new Vector2(400f, 400f));
+        panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        RectTransform coin = ui.Element("Coin", new Vector2(50f, -80f), new Vector2(60f, 60f), panel.Transform);
+        RectTransform counter = ui.Element("Counter", new Vector2(900f, 1800f), new Vector2(200f, 80f));
+
+        coin.CanvasPosition = counter.CanvasPosition;
+
+        AssertNear(new Vector2(900f, 1800f), coin.CanvasPosition);
+        // The panel is halved, so the coin's own offset from the panel centre doubles: (900 - 300) x 2, (1800 - 400) x 2.
+        AssertNear(new Vector2(1200f, 2800f), coin.AnchoredPosition);
     }
 
     [Fact]

@@ -48,17 +48,31 @@ public sealed class LevelChoiceTests
         Assert.Equal(3, game.Manager.Profile.LevelId);
     }
 
-    [Fact]
-    public void A_level_name_without_a_template_builds_nothing_and_says_so()
+    [Theory]
+    [InlineData(new[] { "Nowhere" }, new[] { "X" }, "no level template named 'Nowhere'")]
+    [InlineData(new string[0], new string[0], "no loop level is configured")]
+    public void A_level_that_cannot_be_built_builds_nothing_and_says_why(string[] levels, string[] loopLevels, string message)
     {
         using var log = Log.Capture();
-        using var game = TestGame.Start(TestItems.Config(levels: ["Nowhere"]));
+        using var game = TestGame.Start(TestItems.Config(levels, loopLevels));
 
         game.Host.Step();
 
         Assert.Null(game.Manager.MissionController);
         Assert.Equal(0, game.Levels.ChildCount);
-        Assert.True(log.Contains("no level template named 'Nowhere'"));
+        Assert.True(log.Contains(message));
+    }
+
+    [Fact]
+    public void A_negative_level_index_from_a_hand_edited_profile_plays_the_first_level()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("profile.dat"), "{\"LevelId\":-3}\n");
+
+        using var game = TestGame.Start(dataDir: dir.Path);
+        game.Host.Step();
+
+        Assert.Equal("L0", game.LevelInPlay);
     }
 
     [Theory]

@@ -4,12 +4,14 @@ using Quiver.Engine.Rendering;
 using Quiver.Engine.Storage;
 using Quiver.Game.Core;
 using Quiver.Game.Players;
+using Quiver.Game.Services;
 
 namespace Quiver.Game.Tests.Core;
 
 /// <summary>
-/// A headless game scene with a game manager, its level container and shop, a throw-away data directory and a
-/// small item set. Levels are the test templates below; disposing tears the scene (and the statics) down.
+/// A headless game scene with a game manager, its level container and shop, the ads manager and reporting
+/// controllers on scripted services, a throw-away data directory and a small item set. Levels are the test
+/// templates below; disposing tears the scene (and the statics) down.
 /// </summary>
 internal sealed class TestGame : IDisposable
 {
@@ -17,8 +19,12 @@ internal sealed class TestGame : IDisposable
 
     private readonly bool _ownsDataDir;
 
-    private TestGame(HeadlessHost host, string dataDir, bool ownsDataDir, GameManager manager, GameShopManager shop, Transform levels)
+    private TestGame(HeadlessHost host, string dataDir, bool ownsDataDir, GameManager manager, GameShopManager shop, Transform levels, ScriptedAdsSdk ads, ScriptedAnalyticsSdk analytics, ScriptedSocialSdk social, ScriptedAttributionSdk attribution)
     {
+        Ads = ads;
+        Analytics = analytics;
+        Social = social;
+        Attribution = attribution;
         _ownsDataDir = ownsDataDir;
         Host = host;
         DataDir = dataDir;
@@ -36,6 +42,14 @@ internal sealed class TestGame : IDisposable
     public GameShopManager Shop { get; }
 
     public Transform Levels { get; }
+
+    public ScriptedAdsSdk Ads { get; }
+
+    public ScriptedAnalyticsSdk Analytics { get; }
+
+    public ScriptedSocialSdk Social { get; }
+
+    public ScriptedAttributionSdk Attribution { get; }
 
     public string ProfilePath => Path.Combine(DataDir, "profile.dat");
 
@@ -56,6 +70,15 @@ internal sealed class TestGame : IDisposable
         Directory.CreateDirectory(dataDir);
         var host = new HeadlessHost();
         GameStorage.Use(new DataDirectory(dataDir));
+        var ads = new ScriptedAdsSdk();
+        var analytics = new ScriptedAnalyticsSdk();
+        var social = new ScriptedSocialSdk { IsInitialized = true };
+        var attribution = new ScriptedAttributionSdk();
+        var services = new SceneObject(host.Scene, "Services");
+        services.AddComponent<AdsManager>(m => m.Sdk = ads);
+        AnaliticsController analyticsController = services.AddComponent<AnaliticsController>(c => c.Sdk = analytics);
+        SocialEventsController socialController = services.AddComponent<SocialEventsController>(c => c.Sdk = social);
+        AttributionController attributionController = services.AddComponent<AttributionController>(c => c.Sdk = attribution);
         var root = new SceneObject(host.Scene, "Game");
         var levels = new SceneObject(host.Scene, "Levels", root.Transform);
         GameShopManager shop = root.AddComponent<GameShopManager>();
@@ -66,8 +89,11 @@ internal sealed class TestGame : IDisposable
             m.GameShopManager = shop;
             m.PlayerTemplate = ArcherTemplate;
             m.PrintTrace = printTrace;
+            m.Analytics = analyticsController;
+            m.SocialEvents = socialController;
+            m.Attribution = attributionController;
         });
-        return new TestGame(host, dataDir, owns, manager, shop, levels.Transform);
+        return new TestGame(host, dataDir, owns, manager, shop, levels.Transform, ads, analytics, social, attribution);
     }
 
     /// <summary>A level template "name": a mission controller with one stage and an archer carrying the main camera.</summary>

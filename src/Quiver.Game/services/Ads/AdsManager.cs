@@ -69,7 +69,7 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
 
     /// <summary>
     /// The ads network. Set it before the manager is created (a test's scripted network); otherwise the manager
-    /// uses the scene's desktop network, created with default settings if the scene has none yet.
+    /// uses the scene's desktop network, created with default settings and drawn if the scene has none yet.
     /// </summary>
     public IAdsSdk? Sdk;
 
@@ -86,7 +86,7 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
         bool someoneRegistered = RegisteredInstance != null;
         base.OnCreate();
         if (!someoneRegistered && ReferenceEquals(RegisteredInstance, this)) _timeScale = Time.TimeScale;
-        Sdk ??= Scene.GetOrAddSystem(s => new SimulatedAdNetwork(s, new SimulatedAdNetworkSettings()));
+        Sdk ??= GameServices.Simulated(Scene, new SimulatedAdNetworkSettings());
     }
 
     // A second manager is not registered but keeps listening and timing, as the first one does.
