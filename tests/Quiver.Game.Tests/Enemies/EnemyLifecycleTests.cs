@@ -171,4 +171,31 @@ public sealed class EnemyLifecycleTests
         Assert.False(EnemyArena.IsStanding(enemy));
         Assert.True(enemy.RagdollHead!.Position.Y < 0.8f, $"head at {enemy.RagdollHead.Position.Y} m");
     }
+
+    [Theory]
+    [InlineData(EnemyTemplates.Fighter)]
+    [InlineData(EnemyTemplates.ArmouredFighter)]
+    [InlineData(EnemyTemplates.HeavyFighter)]
+    public void A_knocked_down_figure_settles_and_lies_still(string template)
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn(template);
+        arena.Shoot(enemy, "Chest");
+        arena.RunFor(3f);
+
+        var bones = new List<Quiver.Engine.Physics.RigidBody>();
+        foreach (EnemyBodyPart part in enemy.BodyParts) bones.Add(part._rb!);
+        float fastest = 0f, lowestHead = float.MaxValue, highestHead = 0f;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            arena.Step();
+            foreach (var bone in bones) fastest = MathF.Max(fastest, bone.Velocity.Length());
+            lowestHead = MathF.Min(lowestHead, enemy.RagdollHead!.Position.Y);
+            highestHead = MathF.Max(highestHead, enemy.RagdollHead.Position.Y);
+        }
+
+        Assert.True(fastest < 0.15f, $"a bone still moves at {fastest} m/s");
+        Assert.True(highestHead < 0.6f, $"the head is up at {highestHead} m");
+        Assert.True(highestHead - lowestHead < 0.01f, "the head does not jitter");
+    }
 }
