@@ -447,6 +447,17 @@ public sealed partial class PhysicsWorld
         body.SetMassInertia(inertia, mass);
     }
 
+    /// <summary>A new material takes effect on contacts that begin from now on; the shape itself stays.</summary>
+    internal void OnMaterialChanged(Collider c)
+    {
+        if (c.AttachedRigidBody?.Body != null) ApplyMaterial(c.AttachedRigidBody);
+        else if (c.StaticHost != null)
+        {
+            c.StaticHost.Friction = c.Material.Friction;
+            c.StaticHost.Restitution = c.Material.Bounciness;
+        }
+    }
+
     private static void ApplyMaterial(RigidBody rb)
     {
         List<Collider> list = rb.Colliders;

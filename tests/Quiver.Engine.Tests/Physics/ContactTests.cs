@@ -3,6 +3,7 @@ using Quiver.Engine.Physics;
 
 namespace Quiver.Engine.Tests.Physics;
 
+[Collection(PhysicsScene.Collection)]
 public sealed class ContactTests
 {
     [Fact]
@@ -21,6 +22,7 @@ public sealed class ContactTests
         Assert.True(onBall.FirstPoint.Normal.Y > 0.95f, $"normal {onBall.FirstPoint.Normal}");
         Assert.True(onGround.FirstPoint.Normal.Y < -0.95f, $"normal {onGround.FirstPoint.Normal}");
         Assert.InRange(onBall.FirstPoint.Point.Y, -0.05f, 0.05f);
+        Assert.InRange(onBall.FirstPoint.Separation, -0.1f, 0.005f);
         Assert.True(onBall.RelativeVelocity.Y < -3f, $"impact velocity {onBall.RelativeVelocity}");
 
         ball.Position = new Vector3(0f, 1.5f, 0f);

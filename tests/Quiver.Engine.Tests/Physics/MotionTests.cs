@@ -3,6 +3,7 @@ using Quiver.Engine.Physics;
 
 namespace Quiver.Engine.Tests.Physics;
 
+[Collection(PhysicsScene.Collection)]
 public sealed class MotionTests
 {
     [Theory]

@@ -4,6 +4,7 @@ using Quiver.Engine.Physics.Testing;
 
 namespace Quiver.Engine.Tests.Physics;
 
+[Collection(PhysicsScene.Collection)]
 public sealed class RagdollTests
 {
     [Fact]
@@ -84,9 +85,9 @@ public sealed class RagdollTests
             Vector3 pivot = j.Transform.Position;
             RigidBody parent = j.ConnectedBody!;
             int index = RagdollRig.Layout.ToList().FindIndex(b => b.Name == j.Owner.Name);
-            RagdollRig.BoneSpec spec = RagdollRig.Layout[index];
-            RagdollRig.BoneSpec parentSpec = RagdollRig.Layout[spec.Parent];
-            Vector3 expected = parent.Transform.TransformPoint(spec.Pivot - parentSpec.Pivot);
+            RagdollRig.BonePlan plan = RagdollRig.Layout[index];
+            RagdollRig.BonePlan parentPlan = RagdollRig.Layout[plan.Parent];
+            Vector3 expected = parent.Transform.TransformPoint(plan.Pivot - parentPlan.Pivot);
             Assert.True(Vector3.Distance(pivot, expected) < 0.03f, $"{j.Owner.Name} came apart by {Vector3.Distance(pivot, expected)} m");
         }
     }
