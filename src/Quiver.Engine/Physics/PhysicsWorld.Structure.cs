@@ -208,7 +208,7 @@ public sealed partial class PhysicsWorld
             IReadOnlyList<Component> comps = o.Components;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is RigidBody rb && rb.IsActiveAndEnabled && !rb.IsDestroyed && !rb.DestroyQueued)
+                if (comps[i] is RigidBody rb && rb.Body != null && rb.IsActiveAndEnabled && !rb.IsDestroyed && !rb.DestroyQueued && !o.DestroyQueued)
                 {
                     found = rb;
                     break;

@@ -77,7 +77,10 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Linear velocity of the centre of mass, metres per second, world space.</summary>
+    /// <summary>
+    /// Linear velocity of the centre of mass, metres per second, world space. A kinematic body reports the velocity
+    /// it follows its transform with; writing it has no effect until the body is dynamic again.
+    /// </summary>
     public Vector3 Velocity
     {
         get => Body != null ? Jx.ToN(Body.Velocity) : _velocity;
