@@ -198,4 +198,23 @@ public sealed class EnemyLifecycleTests
         Assert.True(highestHead < 0.6f, $"the head is up at {highestHead} m");
         Assert.True(highestHead - lowestHead < 0.01f, "the head does not jitter");
     }
+
+    [Fact]
+    public void A_reset_puts_a_standing_enemy_back_exactly_on_its_one_hips_joint()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn(position: new Vector3(3f, 0f, 25f));
+        arena.RunFor(1f);
+        enemy.Transform.Position += new Vector3(0f, 0f, -4f);
+
+        enemy.RestoreTransform();
+        enemy.EnableAnimation();
+        arena.RunFor(1.5f);
+
+        var joints = new List<Quiver.Engine.Physics.CharacterJoint>();
+        enemy.Owner.GetComponents(joints);
+        Assert.Single(joints);
+        Assert.True(Vector3.Distance(new Vector3(3f, 0f, 25f), enemy.Transform.Position) < 0.02f);
+        Assert.True(enemy.RagdollHead!.Position.Y > 1.5f);
+    }
 }
