@@ -79,6 +79,7 @@ public sealed class SimulatedAdNetworkView : Component
         Clickable(banner, network.PressBanner);
         Label badge = Text("Badge", banner.Transform, "<b>AD</b>", 36f, Progress, TextAnchor.MiddleLeft);
         Place(badge.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(120f, 80f));
+        badge.RectTransform.Pivot = new Vector2(0f, 0.5f);
         Label bannerText = Text("Caption", banner.Transform, "Simulated banner advert - tap to visit", 40f, Color.White, TextAnchor.MiddleCenter);
         bannerText.RectTransform.Stretch(left: 140f, right: 40f);
         BannerStrip.SetActive(false);
