@@ -27,7 +27,9 @@ public sealed class Animator : Component
     private Transform? _hips, _chest, _head;
     private int _current = -1;
     private int _previous = -1;
+    // Seconds into the clip (state speed applied), wrapped for a looping clip with the wraps counted in _loops.
     private float _time;
+    private int _loops;
     private float _previousTime;
     private float _fadeElapsed;
     private float _fadeDuration;
@@ -134,7 +136,7 @@ public sealed class Animator : Component
             return;
         }
         _current = s;
-        _time = float.IsFinite(normalizedTime) ? normalizedTime * _states[s].Length : 0f;
+        SetNormalizedTime(float.IsFinite(normalizedTime) ? normalizedTime : 0f);
         _previous = -1;
     }
 
@@ -307,14 +309,42 @@ public sealed class Animator : Component
         }
         _current = to;
         _time = 0f;
+        _loops = 0;
+    }
+
+    private void SetNormalizedTime(float normalized)
+    {
+        AnimationClip clip = _states[_current].Clip;
+        if (clip.Loop)
+        {
+            float whole = MathF.Floor(normalized);
+            _loops = (int)whole;
+            _time = (normalized - whole) * clip.Duration;
+        }
+        else
+        {
+            _loops = 0;
+            _time = Math.Clamp(normalized, 0f, 1f) * clip.Duration;
+        }
     }
 
     private void Advance(float dt)
     {
         if (!float.IsFinite(dt) || dt < 0f) dt = 0f;
+        AnimationClip clip = _states[_current].Clip;
         _time += dt * _states[_current].Speed;
+        if (clip.Loop)
+        {
+            while (_time >= clip.Duration)
+            {
+                _time -= clip.Duration;
+                _loops++;
+            }
+        }
         if (_previous < 0) return;
+        AnimationClip fading = _states[_previous].Clip;
         _previousTime += dt * _states[_previous].Speed;
+        if (fading.Loop) _previousTime %= fading.Duration;
         _fadeElapsed += dt;
         if (_fadeElapsed >= _fadeDuration) _previous = -1;
     }
@@ -451,9 +481,9 @@ public sealed class Animator : Component
 
     private float Normalized(int state, float time)
     {
-        State s = _states[state];
-        float n = time * s.Speed / s.Clip.Duration;
-        return s.Clip.Loop ? n : MathF.Min(n, 1f);
+        AnimationClip clip = _states[state].Clip;
+        float n = time / clip.Duration;
+        return clip.Loop ? _loops + n : MathF.Min(n, 1f);
     }
 
     private int IndexOfState(string name)

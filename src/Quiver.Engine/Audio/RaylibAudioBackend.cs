@@ -24,8 +24,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         try
         {
-            Raylib.InitAudioDevice();
-            if (!Raylib.IsAudioDeviceReady())
+            bool ready = AlsaErrorSilencer.While(static () =>
+            {
+                Raylib.InitAudioDevice();
+                return Raylib.IsAudioDeviceReady();
+            });
+            if (!ready)
             {
                 failure = "no audio device could be opened";
                 return null;

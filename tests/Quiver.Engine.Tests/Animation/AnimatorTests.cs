@@ -87,14 +87,17 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1f, 1f, false, 1.5f)]
-    [InlineData(0.5f, 1f, false, 0.75f)]   // slow motion slows the figure
-    [InlineData(0.5f, 1f, true, 1.5f)]    // unless it plays on real time
-    [InlineData(1f, 2f, false, 3f)]
-    public void Normalized_time_counts_play_throughs_at_game_time_times_speed(float timeScale, float speed, bool unscaled, float expected)
+    [InlineData(1f, 1f, 1f, false, 1.5f)]
+    [InlineData(0.5f, 1f, 1f, false, 0.75f)]   // slow motion slows the figure
+    [InlineData(0.5f, 1f, 1f, true, 1.5f)]    // unless it plays on real time
+    [InlineData(1f, 2f, 1f, false, 3f)]
+    [InlineData(1f, 1f, 2f, false, 3f)]
+    [InlineData(1f, 0.5f, 3f, false, 2.25f)]
+    public void Normalized_time_counts_play_throughs_at_game_time_times_speed(float timeScale, float speed, float stateSpeed, bool unscaled, float expected)
     {
         var (_, animator) = Figure();
-        animator.Play("Walk");
+        animator.AddState("Stride", HumanoidClips.Walk, stateSpeed);
+        animator.Play("Stride");
         animator.Speed = speed;
         animator.UseUnscaledTime = unscaled;
         _host.Scene.Time.TimeScale = timeScale;
@@ -102,6 +105,21 @@ public sealed class AnimatorTests : IDisposable
         _host.Step(75); // 1.5 s
 
         Assert.Equal(expected, animator.NormalizedTime, 2);
+        Assert.Equal(expected, animator.GetCurrentStateInfo(0).NormalizedTime, 2);
+    }
+
+    [Theory]
+    [InlineData("Walk", 2.25f, 2.25f)]
+    [InlineData("Strike", 0.5f, 0.5f)]
+    [InlineData("Strike", 3f, 1f)]   // a clip that does not loop holds at its end
+    public void Play_can_start_part_way_through(string state, float start, float reported)
+    {
+        var (_, animator) = Figure();
+        animator.AddState("Strike", new AnimationClip("strike", 0.5f, false, static (_, _) => { }), 2f);
+
+        animator.Play(state, start);
+
+        Assert.Equal(reported, animator.NormalizedTime, 4);
     }
 
     [Fact]
@@ -181,5 +199,27 @@ public sealed class AnimatorTests : IDisposable
         animator.Owner.SetActive(true);
         _host.Step(10);
         Assert.True(animator.NormalizedTime > before);
+    }
+
+    [Fact]
+    public void A_strike_shoots_its_prop_out_once_and_leaves_it_there_for_the_reported_length()
+    {
+        var glove = new SceneObject("GloveRig");
+        var fist = new SceneObject("Glove", glove.Transform);
+        fist.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        Animator animator = glove.AddComponent<Animator>();
+        animator.AddState("rest", new AnimationClip("rest", 1f, true, static (_, _) => { }))
+            .AddState("strike", PropClips.Strike("Glove", new Vector3(0f, 0f, 1.5f), 0.6f));
+
+        animator.Play("strike");
+        float length = animator.GetCurrentStateInfo(0).Length;
+        _host.Step(6);
+        float early = fist.Transform.LocalPosition.Z;
+        _host.RunFor(1f);
+
+        Assert.Equal(0.6f, length, 4);
+        Assert.True(early > 1.2f, $"out {early} m after 0.12 s");
+        Assert.Equal(new Vector3(0f, 0.2f, 1.5f), fist.Transform.LocalPosition);
+        Assert.Equal(1f, animator.NormalizedTime);
     }
 }

@@ -1,0 +1,83 @@
+namespace Quiver.Game.Core;
+
+/// <summary>
+/// A level as the designers write it in content/levels/*.json: the stages with their paths, enemies and hostages,
+/// the props arrows stick in, the final walk, the fog and sky, and the coin reward. Positions are world space in
+/// units, yaw angles in degrees about the vertical axis (0 faces +Z). Built into a level template by <see cref="LevelBuilder"/>.
+/// </summary>
+public sealed class LevelLayout
+{
+    /// <summary>Template name of the level; the file name without its extension.</summary>
+    public string Name { get; set; } = "";
+
+    /// <summary>Coins paid for completing the level.</summary>
+    public int CoinsReward { get; set; } = 50;
+
+    public GraphicsLayout Graphics { get; set; } = new();
+
+    /// <summary>Where the archer stands when the level is built.</summary>
+    public Placement Player { get; set; } = new() { Template = "archer" };
+
+    /// <summary>Ground, walls and props, in build order.</summary>
+    public Placement[] Props { get; set; } = [];
+
+    /// <summary>The stages in play order.</summary>
+    public StageLayout[] Stages { get; set; } = [];
+
+    /// <summary>Way points of the walk after the last stage (world space).</summary>
+    public float[][] FinalPath { get; set; } = [];
+
+    /// <summary>Celebration effects started at the end of the final path.</summary>
+    public Placement[] FinalFX { get; set; } = [];
+
+    /// <summary>A template placed in the level.</summary>
+    public sealed class Placement
+    {
+        public string Template { get; set; } = "";
+
+        /// <summary>World position (x, y, z), units.</summary>
+        public float[] Position { get; set; } = [0f, 0f, 0f];
+
+        /// <summary>Turn about the vertical axis, degrees.</summary>
+        public float Yaw { get; set; }
+
+        /// <summary>Local scale (x, y, z); omitted means the template's own scale.</summary>
+        public float[]? Scale { get; set; }
+    }
+
+    /// <summary>One stage: the path that leads the archer there, its enemies and an optional hostage.</summary>
+    public sealed class StageLayout
+    {
+        /// <summary>Way points in walking order (world space).</summary>
+        public float[][] Path { get; set; } = [];
+
+        public Placement[] Enemies { get; set; } = [];
+
+        public Placement? Hostage { get; set; }
+    }
+
+    /// <summary>Fog and sky of the level.</summary>
+    public sealed class GraphicsLayout
+    {
+        /// <summary>Fog start distance, units.</summary>
+        public float FogStart { get; set; } = 24f;
+
+        /// <summary>Fog end distance, units.</summary>
+        public float FogEnd { get; set; } = 100f;
+
+        /// <summary>"#RRGGBB" or "#RRGGBBAA".</summary>
+        public string FogColor { get; set; } = "#FFFFFF";
+
+        /// <summary>Sky colour at the zenith, four channels on the 0..255 scale.</summary>
+        public float[] SkyTopColor { get; set; } = [58f, 185f, 253f, 255f];
+
+        /// <summary>Sky colour at the horizon, four channels on the 0..255 scale.</summary>
+        public float[] SkyBottomColor { get; set; } = [124f, 246f, 255f, 255f];
+
+        public float SkyOffset { get; set; } = 5.6f;
+
+        public float SkyDistance { get; set; } = 19.6f;
+
+        public float SkyFallOff { get; set; } = 1.3f;
+    }
+}

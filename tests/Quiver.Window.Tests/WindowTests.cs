@@ -1,0 +1,75 @@
+namespace Quiver.Window.Tests;
+
+public sealed class WindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("quiver-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowFact]
+    public void The_demo_screenshot_shows_sky_above_ground_and_real_detail()
+    {
+        string png = Path.Combine(_dir, "demo.png");
+        GameProcess.Result run = GameProcess.Run(["--scene", "demo", "--screenshot", png, "--frames", "30", "--data-dir", _dir]);
+        Assert.True(run.ExitCode == 0, run.Output);
+
+        Screenshot shot = Screenshot.Load(png);
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        (float R, float G, float B) top = shot.MeanOfRows(0, 48);
+        (float R, float G, float B) bottom = shot.MeanOfRows(960 - 48, 960);
+        // Sky: clearly blue. Ground: grass and path, green and sand, never sky blue.
+        Assert.True(top.B > 0.8f && top.B > top.R + 0.3f, $"top rows are not sky: {top}");
+        Assert.True(bottom.G >= bottom.B && bottom.R > 0.3f, $"bottom rows are not ground: {bottom}");
+        Assert.True(shot.DistinctColours() > 200, $"only {shot.DistinctColours()} colours: a flat picture");
+
+        // Every shader of ours compiled (no fallback to the default one).
+        string log = File.ReadAllText(Path.Combine(_dir, "quiver.log"));
+        Assert.DoesNotContain("did not compile", log);
+    }
+
+    [WindowFact]
+    public void The_window_opens_titled_Quiver_at_portrait_size_and_closes_cleanly()
+    {
+        string? xdotool = GameProcess.FindOnPath("xdotool");
+        if (xdotool == null)
+        {
+            GameProcess.Result plain = GameProcess.Run(["--scene", "core", "--frames", "30", "--data-dir", _dir]);
+            Assert.True(plain.ExitCode == 0, plain.Output);
+            return;
+        }
+        // The game runs for about four seconds at 60 frames a second; meanwhile the window is looked up by title.
+        string script = $"\"$1\" \"$2\" --scene core --frames 240 --data-dir \"$3\" & sleep 2; \"$4\" search --sync --name '^Quiver$' getwindowgeometry; wait $!";
+        GameProcess.Result run = GameProcess.RunWindowed(["sh", "-c", script, "sh", GameProcess.DotnetHost(), GameProcess.GameDll, _dir, xdotool]);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("Geometry: 540x960", run.Output);
+    }
+
+    [WindowFact]
+    public void A_screenshot_into_a_missing_folder_fails_with_a_message_and_leaves_no_file()
+    {
+        string png = Path.Combine(_dir, "no such folder", "shot.png");
+        GameProcess.Result run = GameProcess.Run(["--scene", "demo", "--screenshot", png, "--frames", "3", "--data-dir", _dir]);
+        Assert.Equal(4, run.ExitCode);
+        Assert.Contains("could not write screenshot", run.Output);
+        Assert.False(File.Exists(png));
+    }
+
+    [Theory]
+    [InlineData("x.png", true, "needs the window")]
+    [InlineData("x.jpg", false, "ending in .png")]
+    public async Task Screenshot_mistakes_are_refused_before_a_window_opens(string file, bool headless, string message)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo(GameProcess.DotnetHost()) { RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.ArgumentList.Add(GameProcess.GameDll);
+        foreach (string a in new[] { "--scene", "demo", "--data-dir", _dir, "--screenshot", Path.Combine(_dir, file) }) psi.ArgumentList.Add(a);
+        if (headless) psi.ArgumentList.Add("--headless");
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        Task<string> output = p.StandardOutput.ReadToEndAsync();
+        Task<string> errors = p.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await p.WaitForExitAsync(timeout.Token);
+        Assert.Equal(2, p.ExitCode);
+        Assert.Contains(message, await errors + await output);
+        Assert.False(File.Exists(Path.Combine(_dir, file)));
+    }
+}
