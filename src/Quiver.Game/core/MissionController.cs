@@ -21,6 +21,13 @@ public sealed class MissionController : Component
     /// <summary>The level's play has started (set by the first shot).</summary>
     public bool IsMissionStarted { get; set; }
 
+    private int _coinsReward;
+
+    /// <summary>Coins paid for completing the level.</summary>
+    public int CoinsReward => _coinsReward;
+
+    public void SetReward(int reward) => _coinsReward = reward;
+
     /// <summary>Prepares the freshly built level: first stage picked, archer alive, waiting for the first shot.</summary>
     public void Setup()
     {
