@@ -32,7 +32,7 @@ public static class GameUiBuilder
         UICommonElements common = BuildCommon(commonLayer, canvas);
 
         SceneObject main = Panel(screens.Transform, "Main Hint");
-        BuildMainHint(main.Transform);
+        BuildMainHint(main);
         SceneObject ingame = Panel(screens.Transform, "In-Game");
         BuildIngame(ingame);
         SceneObject completed = Panel(screens.Transform, "Level Completed");
@@ -132,11 +132,12 @@ public static class GameUiBuilder
             RectTransform item = UiBuilder.Rect(road.Transform, "Level " + (i + 1), Mid, new Vector2(x, 0f), new Vector2(110f, 110f));
             CanvasGroup group = item.Owner.AddComponent<CanvasGroup>();
             group.BlocksRaycasts = false;
-            Image highlight = UiBuilder.Image(item.Transform, "Current", ProceduralSprites.Circle(128), Gold, Mid, Vector2.Zero, new Vector2(104f, 104f));
-            Image ring = UiBuilder.Image(highlight.Transform, "Ring", ProceduralSprites.Ring(128, 10), Color.White, Mid, Vector2.Zero, new Vector2(104f, 104f));
-            ring.RaycastTarget = false;
             Image disc = UiBuilder.Image(item.Transform, "Disc", ProceduralSprites.Circle(128), new Color(0.05f, 0.07f, 0.16f, 0.55f), Mid, Vector2.Zero, new Vector2(78f, 78f));
             disc.RaycastTarget = false;
+            Image highlight = UiBuilder.Image(item.Transform, "Current", ProceduralSprites.Circle(128), Color.White, Mid, Vector2.Zero, new Vector2(108f, 108f));
+            highlight.RaycastTarget = false;
+            Image core = UiBuilder.Image(highlight.Transform, "Core", ProceduralSprites.Circle(128), Gold, Mid, Vector2.Zero, new Vector2(90f, 90f));
+            core.RaycastTarget = false;
             Label number = Text(item.Transform, "Number", "1", 44f, Color.White, Mid, Vector2.Zero, new Vector2(110f, 110f));
             Image boss = Hidden(UiBuilder.Image(item.Transform, "Boss", IconPainter.Get(IconKind.Star, 64), Color.White, Mid, new Vector2(0f, 56f), new Vector2(44f, 44f)));
             items[i] = item.Owner.AddComponent<UILevelProgressItem>(p =>
@@ -174,8 +175,10 @@ public static class GameUiBuilder
 
     // ---- panels ----
 
-    private static void BuildMainHint(Transform panel)
+    private static void BuildMainHint(SceneObject hintPanel)
     {
+        hintPanel.AddComponent<UIStartHint>();
+        Transform panel = hintPanel.Transform;
         Label hint = Title(panel, "Tap Hint", "TAP TO SHOOT", 72f, Bottom, new Vector2(0f, 420f), new Vector2(1000f, 110f));
         hint.Owner.AddComponent<IdlePulse>();
         Text(panel, "Tap Hint Sub", "aim at an enemy and release", 40f, new Color(1f, 1f, 1f, 0.85f), Bottom, new Vector2(0f, 340f), new Vector2(1000f, 60f), bold: false);
@@ -188,7 +191,7 @@ public static class GameUiBuilder
         float y = BannerRoom + 40f;
         Button restart = RoundButton(t, "Restart", ScreenPictures.Restart, BottomLeft, new Vector2(40f, y), 120f, ingame.G_RestartLevel);
         restart.GetComponent<RectTransform>()!.Pivot = BottomLeft;
-        Button skip = PushButton(t, "Skip", "SKIP", Orange, OrangeDark, BottomRight, new Vector2(-40f, y), new Vector2(230f, 106f), ingame.G_SkipLevel, 48f, ScreenPictures.Play);
+        Button skip = PushButton(t, "Skip", "SKIP", Orange, OrangeDark, BottomRight, new Vector2(-40f, y), new Vector2(270f, 106f), ingame.G_SkipLevel, 50f, ScreenPictures.Play);
         skip.GetComponent<RectTransform>()!.Pivot = BottomRight;
         BuildBuffBar(t, new Vector2(0f, y + 10f));
     }
@@ -356,10 +359,10 @@ public static class GameUiBuilder
         var stars = new Button[5];
         for (int i = 0; i < stars.Length; i++)
         {
-            Image star = UiBuilder.Image(card.Transform, "Star " + (i + 1), IconPainter.Get(IconKind.Star, 256), Color.White, Mid, new Vector2((i - 2) * 150f, 10f), new Vector2(136f, 136f));
+            Image star = UiBuilder.Image(card.Transform, "Star " + (i + 1), IconPainter.Get(IconKind.Star, 256), Color.White, Mid, new Vector2((i - 2) * 150f, 50f), new Vector2(136f, 136f));
             stars[i] = star.Owner.AddComponent<Button>(b => b.Colors = ColorBlock.Default with { HighlightedColor = new Color(1f, 0.9f, 0.6f), PressedColor = new Color(0.85f, 0.7f, 0.3f) });
         }
-        Button rate = PushButton(card.Transform, "Rate", "RATE", Green, GreenDark, Bottom, new Vector2(0f, 150f), new Vector2(520f, 140f), dialog.Rate, 60f);
+        Button rate = PushButton(card.Transform, "Rate", "RATE", Green, GreenDark, Bottom, new Vector2(0f, 140f), new Vector2(520f, 130f), dialog.Rate, 60f);
         TextButton(card.Transform, "Later", "LATER", 44f, Muted, Bottom, new Vector2(0f, 40f), new Vector2(400f, 90f), dialog.Later, out _);
         card.Owner.AddComponent<UIRateUsPanel>(p =>
         {

@@ -82,13 +82,14 @@ public static class ScreenKit
         faceImage.RaycastTarget = false;
         Image gloss = UiBuilder.Image(faceImage.Transform, "Gloss", ProceduralSprites.RoundedRect(36), new Color(1f, 1f, 1f, 0.16f), Top, new Vector2(0f, -8f), new Vector2(size.X - 24f, size.Y * 0.42f));
         gloss.RaycastTarget = false;
+        float badgeSize = MathF.Min(96f, size.Y * 0.62f);
         if (caption != null)
         {
-            float shift = badge != null ? 40f : 0f;
+            float shift = badge != null ? badgeSize * 0.6f : 0f;
             Text(faceImage.Transform, "Caption Shadow", caption, fontSize, new Color(0f, 0f, 0f, 0.22f), Mid, new Vector2(shift, -4f), size);
             Text(faceImage.Transform, "Caption", caption, fontSize, Color.White, Mid, new Vector2(shift, 0f), size);
         }
-        if (badge != null) Badge(faceImage.Transform, badge, shade, caption == null ? Vector2.Zero : new Vector2(-size.X * 0.5f + 70f, 0f));
+        if (badge != null) Badge(faceImage.Transform, badge, shade, caption == null ? Vector2.Zero : new Vector2(-size.X * 0.5f + size.Y * 0.5f, 0f), badgeSize);
         Button button = baseImage.Owner.AddComponent<Button>(b =>
         {
             b.TargetGraphic = faceImage;
