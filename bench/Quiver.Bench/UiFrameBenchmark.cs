@@ -15,7 +15,16 @@ public class UiFrameBenchmark
 {
     private HeadlessHost _host = null!;
     private Label _rich = null!;
+    private readonly SweepingPointer _pointer = new();
     private int _frame;
+
+    /// <summary>Moves the pointer along a diagonal without queuing anything, so the figure is the UI's alone.</summary>
+    private sealed class SweepingPointer : IInputSource
+    {
+        public int Step;
+
+        public void Poll(InputFrame frame) => frame.PointerPosition = new Vector2(100f + Step % 300, 300f + Step % 400);
+    }
 
     [GlobalSetup]
     public void Setup()
@@ -47,6 +56,7 @@ public class UiFrameBenchmark
 
         _rich = new SceneObject(scene, "Rich", canvas.Transform).AddComponent<Label>();
         _rich.RectTransform.SizeDelta = new Vector2(900f, 400f);
+        scene.InputSource = _pointer;
         _host.Step(3);
     }
 
@@ -57,8 +67,7 @@ public class UiFrameBenchmark
     [Benchmark]
     public void Frame()
     {
-        _frame++;
-        _host.Input.MoveTo(new Vector2(100f + _frame % 300, 300f + _frame % 400));
+        _pointer.Step++;
         _host.Step();
     }
 

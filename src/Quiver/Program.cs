@@ -2,6 +2,8 @@ using Quiver;
 using Quiver.Engine;
 using Quiver.Engine.Hosting;
 using Quiver.Engine.Storage;
+using Quiver.Game.Bot;
+using Quiver.Game.Core;
 using Quiver.Game.Rigs;
 
 LaunchOptions? options = LaunchOptions.Parse(args, out string? error);
@@ -23,6 +25,9 @@ Log.AddSink(console);
 using var fileLog = new FileLogSink(data.PathOf("quiver.log"));
 Log.AddSink(fileLog);
 
+// Sound is silent (with one log line) when headless or when no device can be had.
+using var sound = new SoundSession(options.Headless);
+
 string sceneName = options.Scene ?? "game";
 if (!RigCatalog.TryGet(sceneName, out RigCatalog.Builder? build))
 {
@@ -40,6 +45,12 @@ if (options.ScreenshotPath != null && !options.ScreenshotPath.EndsWith(".png", S
     Console.Error.WriteLine("Quiver: --screenshot needs a path ending in .png");
     return 2;
 }
+if (options.Levels > 0 && !options.Bot)
+{
+    Console.Error.WriteLine("Quiver: --levels only counts the bot's levels; add --bot");
+    return 2;
+}
+
 
 if (options.Headless)
 {
@@ -47,6 +58,19 @@ if (options.Headless)
     using var headlessScene = new Scene(sceneName);
     if (!TryBuild(headlessScene)) return 5;
     var headlessLoop = new GameLoop(headlessScene, headless);
+    if (options.Bot)
+    {
+        // Plays the levels from the profile's current one and exits 0 only once every one of them is completed.
+        LevelBot bot = LevelBot.Attach(headlessScene, Math.Max(options.Levels, 1), stopOnFailure: true);
+        BotResult result = LevelBot.RunHeadless(headlessLoop, bot, options.Frames);
+        if (result.Won)
+        {
+            Console.WriteLine($"Quiver: the bot completed {bot.LevelsCompleted} level(s) in {headlessLoop.Frames} frames; frame work {FrameTimeProbe.Of(headlessScene).Summary()}");
+            return 0;
+        }
+        Console.Error.WriteLine($"Quiver: the bot could not win {result.Failure}");
+        return 1;
+    }
     headlessLoop.Run(options.Frames < 0 ? 600 : options.Frames);
     Log.Info($"Quiver: ran {headlessLoop.Frames} frames, {headlessScene.Time.GameTime:0.###} s of game time");
     return 0;
@@ -60,6 +84,7 @@ if (window == null)
 }
 using var scene = new Scene(sceneName);
 if (!TryBuild(scene)) return 5;
+if (options.Bot) LevelBot.Attach(scene, options.Levels, stopOnFailure: false);
 var loop = new GameLoop(scene, window);
 if (options.ScreenshotPath != null)
 {
@@ -76,7 +101,9 @@ if (options.ScreenshotPath != null)
     return 0;
 }
 loop.Run(options.Frames);
+scene.Quit();
 Log.Info($"Quiver: ran {loop.Frames} frames");
+if (options.Bot) Log.Info($"Quiver: frame work {FrameTimeProbe.Of(scene).Summary()}");
 return 0;
 
 // A broken content file stops start-up with its message (file and field), not a stack trace.
@@ -92,4 +119,12 @@ bool TryBuild(Scene target)
         Console.Error.WriteLine($"Quiver: {e.Message}");
         return false;
     }
+}
+
+/// <summary>Keeps the sound device open for the run and closes it at exit.</summary>
+sealed class SoundSession : IDisposable
+{
+    public SoundSession(bool headless) => Quiver.Engine.Audio.AudioDevice.Open(headless);
+
+    public void Dispose() => Quiver.Engine.Audio.AudioDevice.Close();
 }

@@ -8,7 +8,8 @@ namespace Quiver.Engine.Animation;
 /// with an optional cross-fade. The <see cref="AnimationSystem"/> samples every animator once per frame after the
 /// updates, then runs the IK pass: <see cref="IIkHandler"/> components on this object set hand goals, a look-at
 /// target and the body pose, and the animator solves two-bone IK for the humanoid arms
-/// (<see cref="HumanoidBones"/>) and turns the head. There is one layer, layer 0.
+/// (<see cref="HumanoidBones"/>) and turns the head. There is one layer, layer 0. An animator without states
+/// leaves the pose alone but still runs its IK pass.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -19,12 +20,10 @@ public sealed class Animator : Component
     private readonly List<string> _triggerNames = new();
     private readonly List<bool> _triggerSet = new();
     private readonly List<IIkHandler> _ikHandlers = new();
-    private readonly IkGoalState[] _goals = new IkGoalState[2];
+    private readonly HumanoidIk _ik = new();
     private SkeletonBinding? _binding;
     private SkeletonPose? _pose;
     private SkeletonPose? _fadePose;
-    private ArmChain _leftArm, _rightArm;
-    private Transform? _hips, _chest, _head;
     private int _current = -1;
     private int _previous = -1;
     // Seconds into the clip (state speed applied), wrapped for a looping clip with the wraps counted in _loops.
@@ -33,14 +32,15 @@ public sealed class Animator : Component
     private float _previousTime;
     private float _fadeElapsed;
     private float _fadeDuration;
-    private Vector3 _lookAtPosition;
-    private float _lookAtWeight, _lookAtBodyWeight, _lookAtHeadWeight = 1f, _lookAtClampWeight = 0.5f;
-    private bool _bodyPositionSet, _bodyRotationSet;
-    private Vector3 _bodyPosition;
-    private Quaternion _bodyRotation = Quaternion.Identity;
 
-    /// <summary>Playback rate multiplier for every state (1: as authored, 0: frozen).</summary>
-    public float Speed { get; set; } = 1f;
+    /// <summary>Playback rate multiplier for every state (1: as authored, 0: frozen). Must be zero or more.</summary>
+    public float Speed
+    {
+        get;
+        set => field = value >= 0f && float.IsFinite(value)
+            ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), value, "Animator speed must be zero or a positive number.");
+    } = 1f;
 
     /// <summary>Play on unscaled time (menus, cursors) instead of game time, which slows with the time scale.</summary>
     public bool UseUnscaledTime { get; set; }
@@ -171,79 +171,52 @@ public sealed class Animator : Component
     // ---- IK pass (call from IIkHandler.OnIkPass; everything is cleared before the next pass) ----
 
     /// <summary>Where the hand should be, world space.</summary>
-    public void SetIkPosition(IkGoal goal, Vector3 worldPosition) => _goals[(int)goal].Position = worldPosition;
+    public void SetIkPosition(IkGoal goal, Vector3 worldPosition) => _ik.SetPosition(goal, worldPosition);
 
     /// <summary>How far (0..1) the hand moves from its animated position to its goal position.</summary>
-    public void SetIkPositionWeight(IkGoal goal, float weight) => _goals[(int)goal].PositionWeight = Weight(weight);
+    public void SetIkPositionWeight(IkGoal goal, float weight) => _ik.SetPositionWeight(goal, weight);
 
     /// <summary>The hand's goal rotation, world space.</summary>
-    public void SetIkRotation(IkGoal goal, Quaternion worldRotation) => _goals[(int)goal].Rotation = worldRotation;
+    public void SetIkRotation(IkGoal goal, Quaternion worldRotation) => _ik.SetRotation(goal, worldRotation);
 
     /// <summary>How far (0..1) the hand turns from its animated rotation to its goal rotation.</summary>
-    public void SetIkRotationWeight(IkGoal goal, float weight) => _goals[(int)goal].RotationWeight = Weight(weight);
+    public void SetIkRotationWeight(IkGoal goal, float weight) => _ik.SetRotationWeight(goal, weight);
 
     /// <summary>A world point the elbow should bend towards; without it elbows bend down, back and outwards.</summary>
-    public void SetIkHintPosition(IkGoal goal, Vector3 worldPosition) => _goals[(int)goal].Hint = worldPosition;
+    public void SetIkHintPosition(IkGoal goal, Vector3 worldPosition) => _ik.SetHint(goal, worldPosition);
 
     /// <summary>How much (0..1) the hint position replaces the default elbow direction.</summary>
-    public void SetIkHintWeight(IkGoal goal, float weight) => _goals[(int)goal].HintWeight = Weight(weight);
+    public void SetIkHintWeight(IkGoal goal, float weight) => _ik.SetHintWeight(goal, weight);
 
     /// <summary>The hand's goal position if one is weighted this pass, else where the hand is now (world space).</summary>
-    public Vector3 GetIkPosition(IkGoal goal)
-    {
-        ref IkGoalState g = ref _goals[(int)goal];
-        if (g.PositionWeight > 0f) return g.Position;
-        Transform? hand = goal == IkGoal.LeftHand ? _leftArm.Hand : _rightArm.Hand;
-        return hand?.Position ?? Transform.Position;
-    }
+    public Vector3 GetIkPosition(IkGoal goal) => _ik.GetPosition(goal, Transform);
 
     /// <summary>The hand's goal rotation if one is weighted this pass, else its current world rotation.</summary>
-    public Quaternion GetIkRotation(IkGoal goal)
-    {
-        ref IkGoalState g = ref _goals[(int)goal];
-        if (g.RotationWeight > 0f) return g.Rotation;
-        Transform? hand = goal == IkGoal.LeftHand ? _leftArm.Hand : _rightArm.Hand;
-        return hand?.Rotation ?? Transform.Rotation;
-    }
+    public Quaternion GetIkRotation(IkGoal goal) => _ik.GetRotation(goal, Transform);
 
     /// <summary>The world point the head turns towards.</summary>
-    public void SetLookAtPosition(Vector3 worldPosition) => _lookAtPosition = worldPosition;
+    public void SetLookAtPosition(Vector3 worldPosition) => _ik.SetLookAtPosition(worldPosition);
 
     /// <summary>
     /// How strongly the figure looks at the look-at point: <paramref name="weight"/> overall (0 off), the share the
     /// chest turns (<paramref name="bodyWeight"/>), the share the head turns (<paramref name="headWeight"/>) and how
     /// far the turn is limited (<paramref name="clampWeight"/> 0: any angle, 0.5: up to 90 degrees, 1: none). All 0..1.
     /// </summary>
-    public void SetLookAtWeight(float weight, float bodyWeight = 0f, float headWeight = 1f, float clampWeight = 0.5f)
-    {
-        _lookAtWeight = Weight(weight);
-        _lookAtBodyWeight = Weight(bodyWeight);
-        _lookAtHeadWeight = Weight(headWeight);
-        _lookAtClampWeight = Weight(clampWeight);
-    }
+    public void SetLookAtWeight(float weight, float bodyWeight = 0f, float headWeight = 1f, float clampWeight = 0.5f) =>
+        _ik.SetLookAtWeight(weight, bodyWeight, headWeight, clampWeight);
 
     /// <summary>World position of the body (the Hips bone). Set during the IK pass to move the body there.</summary>
     public Vector3 BodyPosition
     {
-        get => _bodyPositionSet ? _bodyPosition : (_hips ?? Transform).Position;
-        set
-        {
-            if (!MathEx.IsFinite(value)) return;
-            _bodyPosition = value;
-            _bodyPositionSet = true;
-        }
+        get => _ik.GetBodyPosition(Transform);
+        set => _ik.SetBodyPosition(value);
     }
 
     /// <summary>World rotation of the body (the Hips bone). Set during the IK pass to turn the body.</summary>
     public Quaternion BodyRotation
     {
-        get => _bodyRotationSet ? _bodyRotation : (_hips ?? Transform).Rotation;
-        set
-        {
-            if (!MathEx.IsFinite(value) || value.LengthSquared() < 1e-12f) return;
-            _bodyRotation = Quaternion.Normalize(value);
-            _bodyRotationSet = true;
-        }
+        get => _ik.GetBodyRotation(Transform);
+        set => _ik.SetBodyRotation(value);
     }
 
     // ---- lifetime ----
@@ -387,72 +360,14 @@ public sealed class Animator : Component
         Owner.GetComponents(_ikHandlers);
         if (_ikHandlers.Count == 0) return;
 
-        ClearIk();
+        _ik.Clear();
         for (int i = 0; i < _ikHandlers.Count; i++)
         {
             if (_ikHandlers[i] is Component { IsActiveAndEnabled: false }) continue;
             _ikHandlers[i].OnIkPass(0);
         }
         _ikHandlers.Clear();
-
-        ApplyBody();
-        SolveArm(_leftArm, ref _goals[(int)IkGoal.LeftHand], -1f);
-        SolveArm(_rightArm, ref _goals[(int)IkGoal.RightHand], 1f);
-        ApplyLookAt();
-    }
-
-    private void ClearIk()
-    {
-        for (int i = 0; i < _goals.Length; i++) _goals[i] = default;
-        _lookAtWeight = 0f;
-        _bodyPositionSet = false;
-        _bodyRotationSet = false;
-    }
-
-    private void ApplyBody()
-    {
-        Transform? hips = Alive(_hips);
-        if (hips == null) return;
-        if (_bodyPositionSet) hips.Position = _bodyPosition;
-        if (_bodyRotationSet) hips.Rotation = _bodyRotation;
-    }
-
-    private void SolveArm(ArmChain arm, ref IkGoalState goal, float side)
-    {
-        if (!arm.IsAlive) return;
-        if (goal.PositionWeight > 0f)
-        {
-            Transform chest = Alive(_chest) ?? arm.Upper!.Parent ?? Transform;
-            Vector3 hint = arm.Upper!.Position + chest.TransformDirection(new Vector3(side * 0.5f, -0.6f, -0.6f));
-            if (goal.HintWeight > 0f && MathEx.IsFinite(goal.Hint)) hint = Vector3.Lerp(hint, goal.Hint, goal.HintWeight);
-            TwoBoneIk.Solve(arm.Upper, arm.Lower!, arm.Hand!, goal.Position, hint, goal.PositionWeight);
-        }
-        if (goal.RotationWeight > 0f && MathEx.IsFinite(goal.Rotation) && goal.Rotation.LengthSquared() > 1e-12f)
-        {
-            Quaternion target = Quaternion.Normalize(goal.Rotation);
-            arm.Hand!.Rotation = goal.RotationWeight >= 1f ? target : MathEx.Nlerp(arm.Hand.Rotation, target, goal.RotationWeight);
-        }
-    }
-
-    private void ApplyLookAt()
-    {
-        Transform? head = Alive(_head);
-        if (head == null || !(_lookAtWeight > 0f) || !MathEx.IsFinite(_lookAtPosition)) return;
-        Vector3 toTarget = _lookAtPosition - head.Position;
-        if (toTarget.LengthSquared() < 1e-8f) return;
-        Vector3 forward = head.Forward;
-        Quaternion turn = MathEx.FromToRotation(forward, toTarget);
-        float angle = MathEx.Angle(Quaternion.Identity, turn);
-        float maxAngle = 180f * (1f - _lookAtClampWeight);
-        float share = _lookAtWeight * (angle > maxAngle && angle > 1e-4f ? maxAngle / angle : 1f);
-        turn = Quaternion.Slerp(Quaternion.Identity, turn, share);
-        Vector3 wantedForward = Vector3.Transform(forward, turn);
-
-        Transform? chest = Alive(_chest);
-        if (chest != null && _lookAtBodyWeight > 0f)
-            chest.Rotation = Quaternion.Slerp(Quaternion.Identity, turn, _lookAtBodyWeight) * chest.Rotation;
-        Quaternion rest = MathEx.FromToRotation(head.Forward, wantedForward);
-        head.Rotation = Quaternion.Slerp(Quaternion.Identity, rest, _lookAtHeadWeight) * head.Rotation;
+        _ik.Apply(Transform);
     }
 
     // ---- helpers ----
@@ -462,22 +377,8 @@ public sealed class Animator : Component
         _binding = new SkeletonBinding(Transform);
         _pose = new SkeletonPose(_binding);
         _fadePose = new SkeletonPose(_binding);
-        _hips = BoneOrNull(HumanoidBones.Hips);
-        _chest = BoneOrNull(HumanoidBones.Chest);
-        _head = BoneOrNull(HumanoidBones.Head);
-        _leftArm = new ArmChain(BoneOrNull(HumanoidBones.LeftUpperArm), BoneOrNull(HumanoidBones.LeftLowerArm), BoneOrNull(HumanoidBones.LeftHand));
-        _rightArm = new ArmChain(BoneOrNull(HumanoidBones.RightUpperArm), BoneOrNull(HumanoidBones.RightLowerArm), BoneOrNull(HumanoidBones.RightHand));
+        _ik.Bind(_binding);
     }
-
-    private Transform? BoneOrNull(string name)
-    {
-        int i = _binding!.IndexOf(name);
-        return i < 0 ? null : _binding.Bones[i];
-    }
-
-    private static Transform? Alive(Transform? t) => t != null && !t.Owner.IsDestroyed ? t : null;
-
-    private static float Weight(float w) => float.IsFinite(w) ? Math.Clamp(w, 0f, 1f) : 0f;
 
     private float Normalized(int state, float time)
     {
@@ -526,20 +427,4 @@ public sealed class Animator : Component
     }
 
     private readonly record struct Transition(int From, int Trigger, int To, float Fade);
-
-    private struct IkGoalState
-    {
-        public Vector3 Position;
-        public Quaternion Rotation;
-        public Vector3 Hint;
-        public float PositionWeight;
-        public float RotationWeight;
-        public float HintWeight;
-    }
-
-    private readonly record struct ArmChain(Transform? Upper, Transform? Lower, Transform? Hand)
-    {
-        public bool IsAlive => Upper != null && Lower != null && Hand != null
-            && !Upper.Owner.IsDestroyed && !Lower.Owner.IsDestroyed && !Hand.Owner.IsDestroyed;
-    }
 }

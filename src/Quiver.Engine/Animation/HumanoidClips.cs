@@ -79,7 +79,7 @@ public static class HumanoidClips
         float ArmSwing, float ElbowBase, float ElbowSwing, float ArmOut);
 
     private static readonly Gait Walking = new(
-        HipSwing: 22f, KneeSwing: 52f, KneeLoad: 10f, ToeOff: 22f, ToeLift: 10f,
+        HipSwing: 22f, KneeSwing: 50f, KneeLoad: 10f, ToeOff: 22f, ToeLift: 10f,
         Bob: 0.022f, Drop: 0.018f, Shift: 0.02f, PelvisYaw: 5f, PelvisRoll: 3f, Lean: 3f,
         ArmSwing: 18f, ElbowBase: 12f, ElbowSwing: 16f, ArmOut: 6f);
 
@@ -121,9 +121,10 @@ public static class HumanoidClips
     private static void Leg(SkeletonPose pose, string upper, string lower, string foot, float phase, Gait g)
     {
         float hip = -g.HipSwing * MathF.Sin(phase);
-        // Knee folds through the swing (peaking just before mid-swing) and gives a little as the heel takes the weight.
+        // Knee folds as the toes push off (peaking early in the swing), straightens for the heel strike and gives a
+        // little as the heel takes the weight.
         float knee = 4f
-            + g.KneeSwing * Sq(Pos(MathF.Cos(phase + 0.35f)))
+            + g.KneeSwing * Sq(Pos(MathF.Cos(phase + 0.8f)))
             + g.KneeLoad * Sq(Sq(Pos(MathF.Cos(phase - 2.1f))));
         // Foot flat through the stance, pushing off with the toes as the thigh passes its rearmost point, toes up for the heel strike.
         float footWorld = g.ToeOff * Sq(Sq(Pos(MathF.Cos(phase + 1.1f)))) * Pos(MathF.Cos(phase + 1.1f))
@@ -138,29 +139,30 @@ public static class HumanoidClips
     private static void SampleAim(float t, SkeletonPose pose)
     {
         float breath = MathF.Sin(Tau * t / 4f);
-        // Side-on to the target: the body turns right so the bow arm points along the figure's forward.
+        // Side-on to the target: the body turns right until the left shoulder leads, the head turns back to the target.
         pose.OffsetFromBind(B.Hips, new Vector3(0f, -0.02f, 0f));
-        pose.SetLocalRotation(B.Hips, Rot(0f, 25f));
-        pose.SetLocalRotation(B.Spine, Rot(1f + 0.5f * breath, -12f));
-        pose.SetLocalRotation(B.Chest, Rot(-1f * breath, -10f, -2f));
-        pose.SetLocalRotation(B.Neck, Rot(2f, -2f));
-        pose.SetLocalRotation(B.Head, Rot(3f - 0.5f * breath, -1f, 4f));
+        pose.SetLocalRotation(B.Hips, Rot(0f, 40f));
+        pose.SetLocalRotation(B.Spine, Rot(1f + 0.5f * breath, 20f, -1f));
+        pose.SetLocalRotation(B.Chest, Rot(-1f * breath, 20f, -2f));
+        pose.SetLocalRotation(B.Neck, Rot(2f, -35f));
+        pose.SetLocalRotation(B.Head, Rot(4f - 0.5f * breath, -42f, 3f));
 
-        // Bow arm straight ahead; the draw arm's elbow out and back at shoulder height, forearm folded to the cheek.
-        pose.SetLocalRotation(B.LeftUpperArm, Rot(-88f + 0.4f * breath, 8f));
-        pose.SetLocalRotation(B.LeftLowerArm, Rot(-4f));
-        pose.SetLocalRotation(B.LeftHand, Rot(0f, -10f));
-        pose.SetLocalRotation(B.RightUpperArm, Rot(0f, 20f, 88f + 0.4f * breath));
-        pose.SetLocalRotation(B.RightLowerArm, Rot(-165f));
+        // Bow arm straight out towards the target; the draw arm's elbow level with the shoulder, pointing away from
+        // the target, the forearm folded back so the hand rests at the jaw.
+        pose.SetLocalRotation(B.LeftUpperArm, Rot(0f, -6f, -87f + 0.4f * breath));
+        pose.SetLocalRotation(B.LeftLowerArm, Rot(-3f));
+        pose.SetLocalRotation(B.LeftHand, Rot(0f, 80f));
+        pose.SetLocalRotation(B.RightUpperArm, Rot(0f, 8f, 86f + 0.4f * breath));
+        pose.SetLocalRotation(B.RightLowerArm, Rot(-162f));
         pose.SetLocalRotation(B.RightHand, Rot(10f));
 
-        // Feet apart, knees soft.
-        pose.SetLocalRotation(B.LeftUpperLeg, Rot(-4f, -20f, -6f));
-        pose.SetLocalRotation(B.RightUpperLeg, Rot(-4f, -30f, 6f));
+        // Feet apart across the line of the shot, knees soft.
+        pose.SetLocalRotation(B.LeftUpperLeg, Rot(-4f, -20f, -7f));
+        pose.SetLocalRotation(B.RightUpperLeg, Rot(-4f, -20f, 7f));
         pose.SetLocalRotation(B.LeftLowerLeg, Rot(8f));
         pose.SetLocalRotation(B.RightLowerLeg, Rot(8f));
-        pose.SetLocalRotation(B.LeftFoot, Rot(-4f, 0f, 6f));
-        pose.SetLocalRotation(B.RightFoot, Rot(-4f, 0f, -6f));
+        pose.SetLocalRotation(B.LeftFoot, Rot(-4f, 0f, 7f));
+        pose.SetLocalRotation(B.RightFoot, Rot(-4f, 0f, -7f));
     }
 
     private static void SampleCheer(float t, SkeletonPose pose)

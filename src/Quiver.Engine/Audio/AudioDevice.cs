@@ -10,14 +10,11 @@ public static class AudioDevice
     public const int VoicesPerClip = 4;
 
     private static readonly object Gate = new();
-    private static IAudioBackend _backend = SilentAudioBackend.Instance;
+    private static volatile IAudioBackend _backend = SilentAudioBackend.Instance;
     private static bool _silenceLogged;
 
     /// <summary>The backend new <see cref="AudioSystem"/>s play through.</summary>
-    public static IAudioBackend Backend
-    {
-        get { lock (Gate) return _backend; }
-    }
+    public static IAudioBackend Backend => _backend;
 
     /// <summary>
     /// Opens the sound device (raylib) unless <paramref name="headless"/>, preloads every clip of the

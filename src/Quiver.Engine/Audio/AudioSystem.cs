@@ -13,13 +13,19 @@ public sealed class AudioSystem : ISceneSystem
     private float _minDistance = 8f;
     private float _maxDistance = 120f;
 
-    /// <param name="backend">Where sounds go; <see cref="AudioDevice.Backend"/> for the real device.</param>
-    public AudioSystem(IAudioBackend backend) => Backend = backend ?? throw new ArgumentNullException(nameof(backend));
+    private readonly IAudioBackend? _backend;
 
-    /// <summary>The scene's audio system, created on first use with the process's device.</summary>
-    public static AudioSystem Of(Scene scene) => scene.GetOrAddSystem(static _ => new AudioSystem(AudioDevice.Backend));
+    /// <param name="backend">Where sounds go.</param>
+    public AudioSystem(IAudioBackend backend) => _backend = backend ?? throw new ArgumentNullException(nameof(backend));
 
-    public IAudioBackend Backend { get; }
+    // Follows the process's device, so a scene built before the device opened still gets sound.
+    private AudioSystem() { }
+
+    /// <summary>The scene's audio system, created on first use, playing through the process's <see cref="AudioDevice"/>.</summary>
+    public static AudioSystem Of(Scene scene) => scene.GetOrAddSystem(static _ => new AudioSystem());
+
+    /// <summary>Where this system's sounds go.</summary>
+    public IAudioBackend Backend => _backend ?? AudioDevice.Backend;
 
     /// <summary>When true nothing plays (the player switched sound off); sounds already playing are stopped.</summary>
     public bool Muted
@@ -62,6 +68,15 @@ public sealed class AudioSystem : ISceneSystem
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Maximum distance must be finite metres above the minimum.");
             _maxDistance = value;
         }
+    }
+
+    /// <summary>Sets both hearing distances at once, in metres: full volume up to <paramref name="min"/>, silence from <paramref name="max"/>.</summary>
+    public void SetHearingRange(float min, float max)
+    {
+        if (!(min > 0f) || !(max > min) || !float.IsFinite(max))
+            throw new ArgumentOutOfRangeException(nameof(min), $"Hearing range {min}..{max} m must be positive and increasing.");
+        _minDistance = min;
+        _maxDistance = max;
     }
 
     /// <summary>How far to the side (0..1) sounds may pan.</summary>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using RL = Raylib_cs;
 
 namespace Quiver.Engine.Hosting;
@@ -33,7 +32,4 @@ public sealed class RaylibInputSource : IInputSource
             if (k != Key.None && (int)k < InputFrame.KeyCount) codes.Add((int)k);
         return codes.ToArray();
     }
-
-    /// <summary>Pointer position as the window reports it, pixels from the top-left.</summary>
-    public static Vector2 MousePosition => RL.Raylib.GetMousePosition();
 }

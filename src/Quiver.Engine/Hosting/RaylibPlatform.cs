@@ -7,13 +7,15 @@ namespace Quiver.Engine.Hosting;
 /// <summary>
 /// The real window: opens it, paces frames, feeds the window's input to the scene, and wraps each frame's render
 /// systems in raylib's begin and end drawing. F11 switches between the window and borderless full screen.
-/// A screenshot, when requested, is read from the finished frame just before it is shown.
+/// A screenshot, when requested, is read from the finished frame just before it is shown. Components hear when
+/// the window loses or regains focus.
 /// </summary>
 public sealed class RaylibPlatform : IPlatform, IFrameRenderer
 {
     private readonly RaylibInputSource _input = new();
     private readonly RaylibRenderBackend _backend;
     private string? _screenshotPath;
+    private bool _focused = true;
     private bool _disposed;
 
     private RaylibPlatform(RaylibRenderBackend backend) => _backend = backend;
@@ -63,7 +65,16 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
     {
         if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11)) RL.Raylib.ToggleBorderlessWindowed();
         Scene? scene = Scene.CurrentOrNull;
-        if (scene != null) UpdateScreen(scene);
+        if (scene != null)
+        {
+            UpdateScreen(scene);
+            bool focused = RL.Raylib.IsWindowFocused();
+            if (focused != _focused)
+            {
+                _focused = focused;
+                scene.SetFocus(focused);
+            }
+        }
         return RL.Raylib.GetFrameTime();
     }
 
@@ -125,8 +136,9 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
 
     private static void UpdateScreen(Scene scene)
     {
-        scene.Screen.Width = Math.Max(1, RL.Raylib.GetRenderWidth());
-        scene.Screen.Height = Math.Max(1, RL.Raylib.GetRenderHeight());
+        // Window coordinates, the same ones the pointer is reported in.
+        scene.Screen.Width = Math.Max(1, RL.Raylib.GetScreenWidth());
+        scene.Screen.Height = Math.Max(1, RL.Raylib.GetScreenHeight());
     }
 
     public void Dispose()

@@ -52,7 +52,7 @@ public sealed partial class PhysicsWorld
     private static bool Accepts(Collider c, int layerMask, bool triggers)
     {
         if (c.IsTrigger && !triggers) return false;
-        if (c.DestroyQueued || c.IsDestroyed) return false;
+        if (c.DestroyQueued || c.IsDestroyed || c.Owner.DestroyQueued) return false;
         return (layerMask & (1 << (c.Owner.Layer & 31))) != 0;
     }
 

@@ -29,6 +29,8 @@ public sealed partial class PhysicsWorld
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AllowedMotion = ToMotionAxes(rb.Constraints);
         body.BeginCollide += _onBeginCollide;
+        // No air drag on straight motion (arrows keep their speed); a trace of spin damping so rolling bodies settle.
+        body.Damping = (0f, 0.001f);
         body.SetMassInertia(JSymmetricMatrix.Identity * (0.1f * rb.Mass), rb.Mass);
         if (!rb.IsKinematic)
         {
@@ -443,6 +445,17 @@ public sealed partial class PhysicsWorld
         else inertia = JSymmetricMatrix.Identity * (0.1f * mass);
         if (!(inertia.Determinant() > 1e-20f)) inertia = JSymmetricMatrix.Identity * (0.1f * mass);
         body.SetMassInertia(inertia, mass);
+    }
+
+    /// <summary>A new material takes effect on contacts that begin from now on; the shape itself stays.</summary>
+    internal void OnMaterialChanged(Collider c)
+    {
+        if (c.AttachedRigidBody?.Body != null) ApplyMaterial(c.AttachedRigidBody);
+        else if (c.StaticHost != null)
+        {
+            c.StaticHost.Friction = c.Material.Friction;
+            c.StaticHost.Restitution = c.Material.Bounciness;
+        }
     }
 
     private static void ApplyMaterial(RigidBody rb)

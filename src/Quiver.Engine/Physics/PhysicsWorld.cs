@@ -34,6 +34,10 @@ public sealed partial class PhysicsWorld : ISceneSystem
         _world = new World();
         _world.BroadPhaseFilter = new PairFilter(this);
         _world.NarrowPhaseFilter = null;
+        // Four short substeps with fewer iterations each keep chains of stiffly driven light bones (ragdoll arms)
+        // from ringing and let limp ragdolls settle; one long step with more iterations does neither.
+        _world.SubstepCount = 4;
+        _world.SolverIterations = (4, 2);
         Array.Fill(_layerMasks, uint.MaxValue);
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;

@@ -22,6 +22,7 @@ public sealed class ParticleEffect : Renderer
     private int _nextBurst;
     private uint _random = 0x9E3779B9u;
     private bool _emitting;
+    private bool _playedToEnd;
 
     /// <summary>Length of one cycle, seconds.</summary>
     public float Duration { get; set; } = 1f;
@@ -88,8 +89,6 @@ public sealed class ParticleEffect : Renderer
 
     /// <summary>Seconds into the current cycle.</summary>
     public float CycleTime => _cycleTime;
-
-    private bool _playedToEnd;
 
     internal override RenderPass Pass => RenderPass.Effect;
 

@@ -29,6 +29,9 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 
     private static readonly GameConfig NewAssetConfig = new();
 
+    /// <summary>The sky of the level; each level hands it its sky settings.</summary>
+    public Enemies.SkyBoxManager? SkyManager;
+
     /// <summary>Raised after a completed level, once the completion delay has passed.</summary>
     public static event Action? OnComplete;
 

@@ -1,15 +1,186 @@
+using System.Numerics;
 using Quiver.Engine;
+using Quiver.Game.Enemies;
+using Quiver.Game.Players;
 
 namespace Quiver.Game.Core;
 
-/// <summary>One stage of a level. For now only the respawn entry point the game manager calls.</summary>
+/// <summary>
+/// One stage of a level: the enemies under <see cref="MissionTargets"/>, the path under <see cref="PathContainer"/>
+/// that leads the archer to them, and an optional hostage. Keeps the archer aimed at the nearest living enemy and
+/// tells its controller when the last one dies.
+/// </summary>
 public sealed class Mission : Component
 {
-    /// <summary>
-    /// Resumes the stage after a respawn from path point <paramref name="pathId"/>, with the bow on trial if any.
-    /// (The stage logic comes with the missions; nothing to resume yet.)
-    /// </summary>
+    /// <summary>Set when the stage starts.</summary>
+    public MissionController? MissionController;
+
+    /// <summary>Parent of the stage's enemies.</summary>
+    public Transform? MissionTargets;
+
+    /// <summary>Parent of the way points that lead the archer to this stage.</summary>
+    public Transform? PathContainer;
+
+    private readonly List<Enemy> _enemyPool = [];
+
+    /// <summary>The nearest living enemy: the archer's aim target.</summary>
+    public Enemy? CurrentTarget;
+
+    /// <summary>The hostage the stage's enemies go for, if any.</summary>
+    public Transform? Hostage;
+
+    /// <summary>Game time (seconds) of the next periodic target search.</summary>
+    public float NextSearchTime;
+
+    private readonly List<Enemy> _found = [];
+    private Action<Enemy>? _onEnemyDeath;
+    private Action? _initEnemies;
+    private Action? _findNearestTarget;
+
+    /// <summary>The stage's living enemies, in hierarchy order.</summary>
+    public IReadOnlyList<Enemy> Enemies => _enemyPool;
+
+    protected override void OnCreate()
+    {
+        _onEnemyDeath = OnEnemyDeath;
+        _initEnemies = InitEnemies;
+        _findNearestTarget = FindNearestTarget;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (MissionController == null || _enemyPool.Count == 0) return;
+        if (Time.Time > NextSearchTime)
+        {
+            NextSearchTime = Time.Time + GameManager.Config.MissionSettings.SearchNearestEnemyDelay;
+            FindNearestTarget();
+        }
+    }
+
+    public void StartMission(MissionController missionController)
+    {
+        MissionController = missionController;
+        Player? player = missionController.Player;
+        if (Lifetime.IsAlive(player))
+        {
+            player!.SetPath(PathContainer);
+            player.OnPlayerFinishPath = _initEnemies;
+        }
+        InitEnemies();
+    }
+
+    /// <summary>Resumes this stage after a respawn: living enemies go back to their places, the dead stay dead.</summary>
     public void RestarMission(int pathId, WeaponConfig? weaponToTry)
     {
+        MissionController ??= GetComponentInParent<MissionController>();
+        if (MissionController == null) return;
+        MissionController.SetupPlayer();
+        SetEnemiesToInitialPosition();
+        Player? player = MissionController.Player;
+        if (Lifetime.IsAlive(player))
+        {
+            player!.SetPath(PathContainer);
+            player.SetPathId(pathId);
+            player.OnPlayerFinishPath = _initEnemies;
+            if (weaponToTry != null)
+            {
+                player.TryItWeapon = weaponToTry;
+                player.UpdateBowView(weaponToTry, false);
+            }
+            if (GameManager.Instance is { CurrentBuffShoots: > 0 }) player.UseBuffedArrow();
+        }
+        InitEnemies();
+    }
+
+    public void InitEnemies()
+    {
+        _enemyPool.Clear();
+        if (MissionTargets != null)
+        {
+            MissionTargets.Owner.GetComponentsInChildren(_found);
+            Player? player = MissionController?.Player;
+            foreach (Enemy enemy in _found)
+            {
+                if (!enemy.IsAlive) continue;
+                enemy.OnDeath = _onEnemyDeath;
+                enemy.Player = player;
+                enemy.Hostage = Hostage;
+                _enemyPool.Add(enemy);
+            }
+            _found.Clear();
+        }
+        FindNearestTarget();
+        UpdateProgress();
+        if (MissionController != null && Lifetime.IsAlive(MissionController.Player)) MissionController.Player!.OnPlayerFinishPath = null;
+    }
+
+    public void UpdateProgress()
+    {
+        if (_enemyPool.Count > 0)
+        {
+            Schedule(nameof(FindNearestTarget), GameManager.Config.MissionSettings.SearchNearestEnemyDelay, _findNearestTarget!);
+            return;
+        }
+        if (MissionController != null && Lifetime.IsAlive(MissionController.Player)) MissionController.Player!.LookAtTarget = null;
+        MissionController?.OnMissionComplete();
+    }
+
+    /// <summary>The living enemy nearest to the archer (ties go to the earlier one), or none without an archer.</summary>
+    public Enemy? GetNearestTarget()
+    {
+        Player? player = MissionController?.Player;
+        if (!Lifetime.IsAlive(player)) return null;
+        Vector3 from = player!.Transform.Position;
+        Enemy? nearest = null;
+        float best = float.MaxValue;
+        foreach (Enemy enemy in _enemyPool)
+        {
+            if (!Lifetime.IsAlive(enemy)  || !enemy.IsAlive) continue;
+            float d = Vector3.Distance(from, enemy.Transform.Position);
+            if (d < best)
+            {
+                best = d;
+                nearest = enemy;
+            }
+        }
+        return nearest;
+    }
+
+    /// <summary>Adds a kill reward to the level's coins; only coin rewards count.</summary>
+    public void ProcessReward(Reward reward)
+    {
+        if (reward.TypeReward == RewardType.COINS && MissionController != null)
+            MissionController.LevelCoins += reward.Amount;
+    }
+
+    public void SetEnemiesToInitialPosition()
+    {
+        foreach (Enemy enemy in _enemyPool)
+        {
+            if (!Lifetime.IsAlive(enemy) || !enemy.IsAlive) continue;
+            enemy.RestoreTransform();
+            enemy.EnableAnimation();
+        }
+    }
+
+    /// <summary>Stops every enemy of the stage from walking.</summary>
+    public void DeactivateEnemies()
+    {
+        foreach (Enemy enemy in _enemyPool)
+            if (Lifetime.IsAlive(enemy) && enemy.EnemyFollowAI != null) enemy.EnemyFollowAI.SetTarget(null);
+    }
+
+    private void FindNearestTarget()
+    {
+        CurrentTarget = GetNearestTarget();
+        if (CurrentTarget != null && MissionController != null && Lifetime.IsAlive(MissionController.Player))
+            MissionController.Player!.SetLookAtTarget(CurrentTarget.Transform);
+    }
+
+    private void OnEnemyDeath(Enemy obj)
+    {
+        if (!_enemyPool.Remove(obj)) return;
+        ProcessReward(obj.KillReward);
+        UpdateProgress();
     }
 }

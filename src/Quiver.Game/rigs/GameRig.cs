@@ -1,14 +1,15 @@
 using Quiver.Engine;
 using Quiver.Game.Core;
+using Quiver.Game.Enemies;
 using Quiver.Game.Services;
 using Quiver.Game.Ui;
 
 namespace Quiver.Game.Rigs;
 
 /// <summary>
-/// The game scene: the ads manager and reporting services, the screens, and the game manager with its level container,
-/// shop-avatar container and shop inventory, reading the shipped content and keeping its files in the launch's
-/// data directory.
+/// The game scene: the ads manager and reporting services, the screens, the sky dome, and the game manager with its level
+/// container, shop-avatar container and shop inventory, reading the shipped content and keeping its files in the
+/// launch's data directory.
 /// </summary>
 public static class GameRig
 {
@@ -19,26 +20,37 @@ public static class GameRig
     public static void Build(Scene scene, RigContext context)
     {
         GameConfig config = ContentLoader.Load(ContentLoader.DefaultRoot);
+        GameTemplates.RegisterAll(scene.Templates, ContentLoader.DefaultRoot);
+        Build(scene, context, config);
+    }
+
+    /// <summary>Builds the game scene on <paramref name="config"/>, whose levels must already be registered templates.</summary>
+    public static GameManager Build(Scene scene, RigContext context, GameConfig config)
+    {
+        GameTemplates.CheckLevelNames(config, scene.Templates);
         ServiceSettings serviceSettings = ServiceSettingsLoader.Load(ContentLoader.DefaultRoot);
         GameStorage.Use(context.Data);
 
         GameServiceSet services = GameServices.Install(new SceneObject(scene, "Services"), serviceSettings);
-        GameUiBuilder.Build(scene, ScreenSettingsLoader.Load(ContentLoader.DefaultRoot));
+        GameUiBuilder.Build(scene, ScreenSettingsLoader.Load(ContentLoader.DefaultRoot), config);
 
         var root = new SceneObject(scene, "GameManager");
         var levels = new SceneObject(scene, "Levels", root.Transform);
         var avatar = new SceneObject(scene, "ShopAvatar", root.Transform);
         GameShopManager shop = root.AddComponent<GameShopManager>();
-        root.AddComponent<GameManager>(m =>
+        SkyBoxManager sky = SkyBoxManager.CreateDome(scene, root.Transform);
+        return root.AddComponent<GameManager>(m =>
         {
             m._Config = config;
             m.LevelContainer = levels.Transform;
             m.ShopAvatarContainer = avatar.Transform;
             m.GameShopManager = shop;
             m.PlayerTemplate = ArcherTemplate;
+            m.CustomizationAvatarTemplate = Players.ArcherTemplate.AvatarName;
             m.Analytics = services.Analytics;
             m.SocialEvents = services.SocialEvents;
             m.Attribution = services.Attribution;
+            m.SkyManager = sky;
         });
     }
 }

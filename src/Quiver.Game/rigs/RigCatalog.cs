@@ -15,6 +15,7 @@ public static class RigCatalog
     {
         ["game"] = GameRig.Build,
         ["core"] = CoreRig.Build,
+        ["enemies"] = EnemiesRig.Build,
         ["demo"] = DemoRig.Build,
         ["ui-demo"] = UiDemoRig.Build,
     };

@@ -20,16 +20,20 @@ public static class GameUiBuilder
     // Room kept clear at the bottom for the banner advert, canvas units.
     private const float BannerRoom = 150f;
 
-    /// <summary>Builds the screens into <paramref name="scene"/> and returns the UI root.</summary>
-    public static UIController Build(Scene scene, ScreenSettings settings)
+    /// <summary>
+    /// Builds the screens into <paramref name="scene"/> and returns the UI root; the road to the boss gets one item per
+    /// level of a run of <paramref name="config"/> (the game manager's configuration when null).
+    /// </summary>
+    public static UIController Build(Scene scene, ScreenSettings settings, GameConfig? config = null)
     {
+        int levelsToBoss = Math.Max(1, (config ?? GameManager.Config).GlobalSettings.LevelsToBoss);
         var canvasObject = new SceneObject(scene, "UI");
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         Transform root = canvas.Transform;
 
         RectTransform screens = Layer(root, "Screens");
         RectTransform commonLayer = Layer(root, "Common");
-        UICommonElements common = BuildCommon(commonLayer, canvas);
+        UICommonElements common = BuildCommon(commonLayer, canvas, levelsToBoss);
 
         SceneObject main = Panel(screens.Transform, "Main Hint");
         BuildMainHint(main);
@@ -74,14 +78,14 @@ public static class GameUiBuilder
 
     // ---- common elements ----
 
-    private static UICommonElements BuildCommon(RectTransform layer, Canvas canvas)
+    private static UICommonElements BuildCommon(RectTransform layer, Canvas canvas, int levelsToBoss)
     {
         Transform t = layer.Transform;
         UICashView cash = CashRow(t, "Coins", TopLeft, new Vector2(36f, -40f), 110f, 84f, 60f, Color.White,
             ProceduralSprites.RoundedRect(55), Glass, new Padding(14f, 40f, 0f, 0f));
         cash.GetComponent<RectTransform>()!.Pivot = TopLeft;
 
-        UILevelProgressToBoss road = BuildRoad(t);
+        UILevelProgressToBoss road = BuildRoad(t, levelsToBoss);
 
         // The drawer sits under the gear and slides out from behind it.
         RectTransform drawerHolder = UiBuilder.Rect(t, "Settings Drawer", TopRight, new Vector2(-36f, -130f), new Vector2(110f, 300f));
@@ -115,9 +119,8 @@ public static class GameUiBuilder
         });
     }
 
-    private static UILevelProgressToBoss BuildRoad(Transform parent)
+    private static UILevelProgressToBoss BuildRoad(Transform parent, int count)
     {
-        int count = Math.Max(1, GameManager.Config.GlobalSettings.LevelsToBoss);
         float step = MathF.Min(150f, 760f / count);
         RectTransform road = UiBuilder.Rect(parent, "Road To Boss", Top, new Vector2(0f, -205f), new Vector2(step * count, 110f));
         var items = new UILevelProgressItem[count];

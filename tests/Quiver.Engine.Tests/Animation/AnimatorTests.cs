@@ -73,7 +73,7 @@ public sealed class AnimatorTests : IDisposable
     }
 
     [Fact]
-    public void Playing_an_unknown_state_is_logged_and_changes_nothing()
+    public void Bad_playback_requests_are_logged_or_refused_and_change_nothing()
     {
         var (_, animator) = Figure();
         animator.Play("Run");
@@ -84,6 +84,9 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal("Run", animator.CurrentStateName);
         Assert.True(log.Contains("Dance"));
         Assert.Throws<ArgumentOutOfRangeException>(() => animator.GetCurrentStateInfo(1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => animator.Speed = float.NaN);
+        Assert.Throws<ArgumentOutOfRangeException>(() => animator.Speed = -1f);
+        Assert.Equal(1f, animator.Speed);
     }
 
     [Theory]

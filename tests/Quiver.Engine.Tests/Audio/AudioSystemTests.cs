@@ -13,7 +13,8 @@ public sealed class AudioSystemTests : IDisposable
 
     public AudioSystemTests()
     {
-        _audio = new AudioSystem(_device) { MinDistance = 5f, MaxDistance = 100f };
+        _audio = new AudioSystem(_device);
+        _audio.SetHearingRange(5f, 100f);
         _host.Scene.AddSystem(_audio);
     }
 
@@ -90,6 +91,17 @@ public sealed class AudioSystemTests : IDisposable
         _audio.Muted = false;
         _audio.PlayUi(SoundLibrary.Shared.ButtonClick, 0.4f);
         Assert.Equal((SoundLibrary.Shared.ButtonClick, 0.4f, 0f), _device.Plays[^1]);
+    }
+
+    [Theory]
+    [InlineData(0f, 10f)]
+    [InlineData(20f, 10f)]
+    [InlineData(5f, float.PositiveInfinity)]
+    public void A_bad_hearing_range_is_refused_and_the_old_one_kept(float min, float max)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => _audio.SetHearingRange(min, max));
+
+        Assert.Equal((5f, 100f), (_audio.MinDistance, _audio.MaxDistance));
     }
 
     [Fact]

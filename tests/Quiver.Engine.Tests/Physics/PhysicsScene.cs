@@ -7,6 +7,12 @@ namespace Quiver.Engine.Tests.Physics;
 /// <summary>A headless scene with a physics world and helpers to place bodies, stepped in 0.02 s frames (one physics step each).</summary>
 internal sealed class PhysicsScene : IDisposable
 {
+    /// <summary>
+    /// Physics tests run one after another: Jitter2 numbers its bodies and shapes across all worlds of the process,
+    /// and those numbers order its solver, so tests running side by side would not repeat exactly.
+    /// </summary>
+    public const string Collection = "Physics";
+
     public PhysicsScene()
     {
         Host = new HeadlessHost(frameTime: 0.02f);

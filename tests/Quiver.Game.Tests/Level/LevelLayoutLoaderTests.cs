@@ -4,7 +4,7 @@ namespace Quiver.Game.Tests.Level;
 
 public sealed class LevelLayoutLoaderTests
 {
-    private static readonly HashSet<string> Known = ["archer", "ground", "wall", "plain fighter", "hostage", "confetti"];
+    private static readonly HashSet<string> Known = ["archer", "ground", "wall", "enemy.fighter", "hostage", "confetti"];
 
     private const string Valid =
         """
@@ -14,8 +14,8 @@ public sealed class LevelLayoutLoaderTests
           "Player": { "Template": "archer", "Position": [0, 0, 0] },
           "Props": [ { "Template": "ground", "Position": [0, 0, 20], "Scale": [20, 1, 60] } ],
           "Stages": [
-            { "Path": [[0, 0, 4], [0, 0, 8]], "Enemies": [ { "Template": "plain fighter", "Position": [0, 0, 18], "Yaw": 180 } ] },
-            { "Path": [[1, 0, 20]], "Enemies": [ { "Template": "plain fighter", "Position": [2, 0, 30] } ],
+            { "Path": [[0, 0, 4], [0, 0, 8]], "Enemies": [ { "Template": "enemy.fighter", "Position": [0, 0, 18], "Yaw": 180 } ] },
+            { "Path": [[1, 0, 20]], "Enemies": [ { "Template": "enemy.fighter", "Position": [2, 0, 30] } ],
               "Hostage": { "Template": "hostage", "Position": [0, 0, 26] } }
           ],
           "FinalPath": [[0, 0, 34]],
@@ -41,7 +41,7 @@ public sealed class LevelLayoutLoaderTests
     }
 
     [Theory]
-    [InlineData("\"Template\": \"plain fighter\", \"Position\": [0, 0, 18]", "\"Template\": \"ghost\", \"Position\": [0, 0, 18]", "Stages[0].Enemies[0].Template", "ghost")]
+    [InlineData("\"Template\": \"enemy.fighter\", \"Position\": [0, 0, 18]", "\"Template\": \"ghost\", \"Position\": [0, 0, 18]", "Stages[0].Enemies[0].Template", "ghost")]
     [InlineData("\"Path\": [[1, 0, 20]]", "\"Path\": []", "Stages[1].Path", "at least one point")]
     [InlineData("\"Path\": [[1, 0, 20]]", "\"Path\": [[1, 0]]", "Stages[1].Path[0]", "three numbers")]
     [InlineData("\"FinalPath\": [[0, 0, 34]]", "\"FinalPath\": []", "FinalPath", "at least one point")]

@@ -106,6 +106,18 @@ public sealed class AdsManagerTests
     }
 
     [Fact]
+    public void The_app_key_comes_from_the_service_settings()
+    {
+        using var host = new Quiver.Engine.Hosting.HeadlessHost();
+        var sdk = new ScriptedAdsSdk();
+        var settings = new ServiceSettings { Ads = new AdsManagerSettings { ANDROID_KEY = "key-from-content", IOS_KEY = "other" } };
+        GameServiceSet services = GameServices.Install(new SceneObject(host.Scene, "Services"), settings, _ => null, sdk);
+        services.Ads.Initialize();
+        Assert.Contains("Init(key-from-content)", sdk.Calls);
+        Assert.Equal("other", services.Ads.IOS_KEY);
+    }
+
+    [Fact]
     public void Initialize_without_banners_or_interstitials_requests_neither()
     {
         using var rig = new AdsRig();
@@ -221,6 +233,8 @@ public sealed class AdsManagerTests
     public void Banner_is_displayed_when_loaded_removed_under_a_full_screen_advert_and_requested_after_it()
     {
         using AdsRig rig = new AdsRig().Initialized();
+        // The layout hides its full-screen cover on its first frame.
+        Assert.False(rig.InterstitialCover.ActiveSelf);
         Assert.False(rig.BannerRoom.ActiveSelf);
         rig.Sdk.RaiseBannerLoaded();
         Assert.Equal(["DisplayBanner()"], rig.Sdk.Calls);

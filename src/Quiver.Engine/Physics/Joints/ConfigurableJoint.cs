@@ -217,41 +217,56 @@ public sealed class ConfigurableJoint : Joint
         Quaternion frame = LocalFrame;
         Quaternion offset = frame * Quaternion.Conjugate(_targetRotation) * Quaternion.Conjugate(frame);
         Configure(_rotationServo, whole, h);
-        _rotationServo.TargetRelativeOrientation = Jx.ToJ(Quaternion.Normalize(RestRelative * offset));
+        if (_rotationServo.IsEnabled)
+        {
+            var relative = Jx.ToJ(Quaternion.Normalize(RestRelative * offset));
+            if (!_rotationServo.TargetRelativeOrientation.Equals(relative)) _rotationServo.TargetRelativeOrientation = relative;
+        }
         Configure(_twistServo!, twist, h);
-        _twistServo!.TargetAngle = JAngle.FromDegree(HingeJoint.TwistDegrees(offset, Vector3.Normalize(Axis)));
+        if (_twistServo!.IsEnabled)
+        {
+            float degrees = HingeJoint.TwistDegrees(offset, Vector3.Normalize(Axis));
+            if (MathF.Abs(_twistServo.TargetAngle.Degree - degrees) > 1e-4f) _twistServo.TargetAngle = JAngle.FromDegree(degrees);
+        }
 
         bool linearFree = _xMotion != JointMotion.Locked || _yMotion != JointMotion.Locked || _zMotion != JointMotion.Locked;
         Configure(_positionServo!, linearFree ? _positionDrive : JointDrive.None, h);
+        if (!_positionServo!.IsEnabled) return;
         // Target offset in the connected body's frame: rest relative rotation · joint frame · target.
-        _positionServo!.TargetPosition = Jx.ToJ(Vector3.Transform(_targetPosition, RestRelative * frame));
+        var position = Jx.ToJ(Vector3.Transform(_targetPosition, RestRelative * frame));
+        if (!_positionServo.TargetPosition.Equals(position)) _positionServo.TargetPosition = position;
     }
 
     private static void Configure(AngularServo servo, JointDrive drive, float h)
     {
-        // The servo measures its error as the half-angle of the rotation still to go, hence twice the stiffness.
-        servo.IsEnabled = SoftSpring.TryMap(2f * drive.PositionSpring, drive.PositionDamper, h, out float softness, out float bias);
-        if (!servo.IsEnabled) return;
-        servo.Softness = softness;
-        servo.Bias = bias;
-        servo.MaximumTorque = drive.MaximumForce;
+        // Settings are written only when they change: a write can wake the bodies and drop the servo's warm start.
+        bool on = SoftSpring.TryMap(2f * drive.PositionSpring, drive.PositionDamper, h, out float softness, out float bias);
+        if (servo.IsEnabled != on) servo.IsEnabled = on;
+        if (!on) return;
+        if (servo.Softness != softness) servo.Softness = softness;
+        if (servo.Bias != bias) servo.Bias = bias;
+        if (servo.MaximumTorque != drive.MaximumForce) servo.MaximumTorque = drive.MaximumForce;
     }
 
     private static void Configure(TwistServo servo, JointDrive drive, float h)
     {
-        servo.IsEnabled = SoftSpring.TryMap(drive.PositionSpring, drive.PositionDamper, h, out float softness, out float bias);
-        if (!servo.IsEnabled) return;
-        servo.Softness = softness;
-        servo.Bias = bias;
-        servo.MaximumTorque = drive.MaximumForce;
+        // Settings are written only when they change: a write can wake the bodies and drop the servo's warm start.
+        bool on = SoftSpring.TryMap(drive.PositionSpring, drive.PositionDamper, h, out float softness, out float bias);
+        if (servo.IsEnabled != on) servo.IsEnabled = on;
+        if (!on) return;
+        if (servo.Softness != softness) servo.Softness = softness;
+        if (servo.Bias != bias) servo.Bias = bias;
+        if (servo.MaximumTorque != drive.MaximumForce) servo.MaximumTorque = drive.MaximumForce;
     }
 
     private static void Configure(LinearServo servo, JointDrive drive, float h)
     {
-        servo.IsEnabled = SoftSpring.TryMap(drive.PositionSpring, drive.PositionDamper, h, out float softness, out float bias);
-        if (!servo.IsEnabled) return;
-        servo.Softness = softness;
-        servo.Bias = bias;
-        servo.MaximumForce = drive.MaximumForce;
+        // Settings are written only when they change: a write can wake the bodies and drop the servo's warm start.
+        bool on = SoftSpring.TryMap(drive.PositionSpring, drive.PositionDamper, h, out float softness, out float bias);
+        if (servo.IsEnabled != on) servo.IsEnabled = on;
+        if (!on) return;
+        if (servo.Softness != softness) servo.Softness = softness;
+        if (servo.Bias != bias) servo.Bias = bias;
+        if (servo.MaximumForce != drive.MaximumForce) servo.MaximumForce = drive.MaximumForce;
     }
 }

@@ -79,6 +79,9 @@ public sealed class HingeJoint : Joint
         into.Add(socket);
         _hinge = world.CreateConstraint<HingeAngle>(connected, self);
         _hinge.Initialize(Jx.ToJ(frame.X), CurrentLimit());
+        // A hinge stop is a hard stop: a stiff spring pressing on it must not push it far past.
+        _hinge.LimitSoftness = 1e-5f;
+        _hinge.LimitBias = 0.2f;
         into.Add(_hinge);
         _servo = world.CreateConstraint<TwistServo>(connected, self);
         _servo.Initialize(Jx.ToJ(frame.X), Jx.ToJ(frame.X), JAngle.FromDegree(0f));
@@ -100,16 +103,15 @@ public sealed class HingeJoint : Joint
     private void UpdateSpring(float h)
     {
         if (_servo == null || !_servo.IsValid) return;
-        _servo.IsEnabled = _useSpring && SoftSpring.TryMap(_spring.Spring, _spring.Damper, h, out float softness, out float bias) && Enable(softness, bias);
-    }
-
-    private bool Enable(float softness, float bias)
-    {
-        _servo!.Softness = softness;
-        _servo.Bias = bias;
-        _servo.MaximumTorque = float.PositiveInfinity;
-        _servo.TargetAngle = JAngle.FromDegree(_spring.TargetPosition);
-        return true;
+        // Settings are written only when they change: a write can wake the bodies and drop the servo's warm start.
+        float softness = 0f, bias = 0f;
+        bool on = _useSpring && SoftSpring.TryMap(_spring.Spring, _spring.Damper, h, out softness, out bias);
+        if (_servo.IsEnabled != on) _servo.IsEnabled = on;
+        if (!on) return;
+        if (_servo.Softness != softness) _servo.Softness = softness;
+        if (_servo.Bias != bias) _servo.Bias = bias;
+        if (!float.IsPositiveInfinity(_servo.MaximumTorque)) _servo.MaximumTorque = float.PositiveInfinity;
+        if (MathF.Abs(_servo.TargetAngle.Degree - _spring.TargetPosition) > 1e-4f) _servo.TargetAngle = JAngle.FromDegree(_spring.TargetPosition);
     }
 
     /// <summary>Signed turn of <paramref name="q"/> about <paramref name="axis"/>, degrees.</summary>

@@ -86,7 +86,9 @@ internal static class ShaderSources
         {
             // Height is measured in world units from the dome's centre, so the gradient does not depend on its size.
             domeOffset = vec3(matModel * vec4(vertexPosition, 1.0)) - vec3(matModel[3]);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Pinned to the far plane: drawn after the solid meshes, the dome only fills what they left empty,
+            // and never hides anything however far it is.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 

@@ -26,12 +26,14 @@ public static class LevelLayoutLoader
         string[] files = Directory.GetFiles(directory, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
         var layouts = new List<LevelLayout>(files.Length);
-        foreach (string file in files) layouts.Add(LoadFile(file, templateExists));
+        // Messages name the file as the designers know it: levels/NAME.json.
+        foreach (string file in files) layouts.Add(LoadFile(file, templateExists, Path.Combine(Path.GetFileName(Path.TrimEndingDirectorySeparator(directory)), Path.GetFileName(file))));
         return layouts;
     }
 
-    public static LevelLayout LoadFile(string file, Func<string, bool> templateExists)
+    public static LevelLayout LoadFile(string file, Func<string, bool> templateExists, string? shownName = null)
     {
+        string shown = shownName ?? file;
         string text;
         try
         {
@@ -39,9 +41,9 @@ public static class LevelLayoutLoader
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LevelContentException(file, "(file)", e.Message);
+            throw new LevelContentException(shown, "(file)", e.Message);
         }
-        return Parse(text, file, Path.GetFileNameWithoutExtension(file), templateExists);
+        return Parse(text, shown, Path.GetFileNameWithoutExtension(file), templateExists);
     }
 
     /// <summary>Parses and validates one layout; <paramref name="file"/> is only used in messages.</summary>

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Quiver.Engine;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Rendering;
+using Quiver.Game.Core;
+using Quiver.Game.Enemies;
+using Quiver.Game.Players;
+
+namespace Quiver.Game.Bot;
+
+/// <summary>
+/// A scripted player: each frame it picks the nearest living enemy of the current stage and, when the bow is loaded,
+/// presses on the screen over that enemy's head, exactly where a person would tap. After a completed level it goes
+/// on to the next one the way the level-completed screen does, and it stops at the first failure with the level and
+/// stage that beat it.
+/// </summary>
+public sealed class LevelBot : Component
+{
+    /// <summary>Levels to complete before <see cref="IsFinished"/>; 0 or less plays on for ever.</summary>
+    public int LevelsToPlay;
+
+    /// <summary>Whether a failed level ends the run (headless soak tests) or is simply rebuilt (watching in the window).</summary>
+    public bool StopOnFailure = true;
+
+    /// <summary>Seconds of game time between a completed level and the next one being prepared.</summary>
+    public float NextLevelDelay = 1f;
+
+    private readonly List<Enemy> _enemies = [];
+    private BotInputSource? _input;
+    private Action? _onComplete;
+    private Action? _onFail;
+    private Action? _prepareGame;
+    private long _lastPressFrame = -1;
+    private Enemy? _tracked;
+    private Vector3 _trackedLast;
+    private Vector3 _trackedVelocity;
+
+    /// <summary>Levels completed since the bot started.</summary>
+    public int LevelsCompleted { get; private set; }
+
+    /// <summary>Set when a level failed: which level number and stage number (both from 1).</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>True once the wanted levels are completed, or a failure stopped the run.</summary>
+    public bool IsFinished => Failure != null && StopOnFailure || LevelsToPlay > 0 && LevelsCompleted >= LevelsToPlay;
+
+    /// <summary>Presses made so far.</summary>
+    public int Presses { get; private set; }
+
+    /// <summary>Seconds of game time the bot may spend on one level before the run counts as lost.</summary>
+    public const float MaxSecondsPerLevel = 240f;
+
+    /// <summary>Puts a bot into <paramref name="scene"/> that plays <paramref name="levels"/> levels (0 or less: for ever).</summary>
+    public static LevelBot Attach(Scene scene, int levels, bool stopOnFailure)
+    {
+        FrameTimeProbe.Of(scene);
+        var o = new SceneObject(scene, "Level Bot");
+        return o.AddComponent<LevelBot>(b =>
+        {
+            b.LevelsToPlay = levels;
+            b.StopOnFailure = stopOnFailure;
+        });
+    }
+
+    /// <summary>
+    /// Runs <paramref name="loop"/> until the bot has finished; a level that takes longer than
+    /// <see cref="MaxSecondsPerLevel"/> of game time, or a run past <paramref name="maxFrames"/> (when positive), is lost.
+    /// </summary>
+    public static BotResult RunHeadless(GameLoop loop, LevelBot bot, long maxFrames = -1)
+    {
+        Scene scene = bot.Scene;
+        double levelStarted = scene.Time.GameTime;
+        int completed = 0;
+        while (!bot.IsFinished)
+        {
+            loop.Run(loop.Frames + 30);
+            if (bot.LevelsCompleted != completed)
+            {
+                completed = bot.LevelsCompleted;
+                levelStarted = scene.Time.GameTime;
+            }
+            bool outOfTime = scene.Time.GameTime - levelStarted > MaxSecondsPerLevel;
+            if (outOfTime || (maxFrames > 0 && loop.Frames >= maxFrames))
+                return new BotResult(false, bot.LevelsCompleted, $"{bot.Where()} in time (gave up after {scene.Time.GameTime - levelStarted:0} s)");
+        }
+        return new BotResult(bot.Failure == null, bot.LevelsCompleted, bot.Failure);
+    }
+
+    protected override void OnCreate()
+    {
+        _onComplete = OnLevelCompleted;
+        _onFail = OnLevelFailed;
+        _prepareGame = PrepareGame;
+        GameManager.OnComplete += _onComplete;
+        GameManager.OnFail += _onFail;
+    }
+
+    protected override void OnDestroyed()
+    {
+        GameManager.OnComplete -= _onComplete;
+        GameManager.OnFail -= _onFail;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (IsFinished) return;
+        if (Scene.InputSource is not BotInputSource)
+        {
+            _input = new BotInputSource(Scene.InputSource);
+            Scene.InputSource = _input;
+        }
+        GameManager? gm = GameManager.Instance;
+        MissionController? level = gm?.MissionController;
+        Player? archer = level?.Player;
+        if (gm == null || level == null || !Lifetime.IsAlive(archer) || !archer!.IsAlive || gm.IsCompleted || gm.IsLevelFailed) return;
+        Enemy? target = NearestLivingEnemy(level.CurrentMission, archer.Transform.Position);
+        Track(target);
+        Bow? bow = archer.Bow;
+        if (target == null || bow == null || !bow.IsReady || Time.FrameCount <= _lastPressFrame + 1) return;
+        Camera? camera = Camera.Main;
+        if (camera == null) return;
+        Vector3 aim = target.Head != null ? target.Head.Transform.Position : target.Transform.Position + Vector3.UnitY * 1.6f;
+        // Lead a walking enemy by the arrow's flight time, as a practised archer would.
+        float speed = bow.ShootForce / ArrowTemplates.Mass;
+        if (speed > 1f) aim += _trackedVelocity * (Vector3.Distance(bow.Transform.Position, aim) / speed);
+        Vector3 projected = camera.WorldToScreenPoint(aim);
+        if (projected.Z <= 0f) return;
+        var screen = new Vector2(projected.X, projected.Y);
+        if (screen.X < 0f || screen.Y < 0f || screen.X > Scene.Screen.Width || screen.Y > Scene.Screen.Height) return;
+        _input!.PressAt(screen);
+        _lastPressFrame = Time.FrameCount;
+        Presses++;
+    }
+
+    private void Track(Enemy? target)
+    {
+        float dt = Time.FrameDeltaTime;
+        if (target == null || dt <= 0f)
+        {
+            _tracked = null;
+            return;
+        }
+        Vector3 at = target.Transform.Position;
+        if (!ReferenceEquals(target, _tracked))
+        {
+            _tracked = target;
+            _trackedVelocity = Vector3.Zero;
+        }
+        else
+        {
+            _trackedVelocity = Vector3.Lerp(_trackedVelocity, (at - _trackedLast) / dt, 0.3f);
+        }
+        _trackedLast = at;
+    }
+
+    /// <summary>The stage's living enemy nearest to <paramref name="from"/> (world space), or none.</summary>
+    public Enemy? NearestLivingEnemy(Mission? stage, Vector3 from)
+    {
+        if (stage?.MissionTargets == null) return null;
+        stage.MissionTargets.Owner.GetComponentsInChildren(_enemies);
+        Enemy? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (Enemy e in _enemies)
+        {
+            if (!e.IsAlive) continue;
+            float d = Vector3.DistanceSquared(from, e.Transform.Position);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = e;
+            }
+        }
+        _enemies.Clear();
+        return best;
+    }
+
+    private void OnLevelCompleted()
+    {
+        LevelsCompleted++;
+        Log.Info($"Bot: level completed ({LevelsCompleted} so far)");
+        if (!IsFinished) Schedule(nameof(PrepareGame), NextLevelDelay, _prepareGame!);
+    }
+
+    /// <summary>The level number (from 1), its template and the stage number in play, for messages.</summary>
+    public string Where()
+    {
+        GameManager? gm = GameManager.Instance;
+        MissionController? level = gm?.MissionController;
+        int stage = level == null || level.CurrentMission == null ? level?.missions.Length ?? 0 : Array.IndexOf(level.missions, level.CurrentMission) + 1;
+        return $"level {(gm == null ? 0 : gm.Profile.LevelId + 1)} ({level?.Owner.Name}), stage {stage}";
+    }
+
+    private void OnLevelFailed()
+    {
+        Failure = Where();
+        Log.Warning($"Bot: failed {Failure}");
+        if (!StopOnFailure) Schedule(nameof(PrepareGame), NextLevelDelay, _prepareGame!);
+    }
+
+    private void PrepareGame() => GameManager.Instance?.PrepareGame();
+}

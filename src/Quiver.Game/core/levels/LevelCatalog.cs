@@ -1,0 +1,25 @@
+using Quiver.Engine;
+
+namespace Quiver.Game.Core;
+
+/// <summary>Loads the shipped level layouts and registers each as a level template under its file name.</summary>
+public static class LevelCatalog
+{
+    /// <summary>The level folder below the content root.</summary>
+    public const string Folder = "levels";
+
+    /// <summary>
+    /// Loads every layout of <paramref name="levelsDirectory"/>, checks it against the templates already in
+    /// <paramref name="library"/>, and registers it. Throws <see cref="LevelContentException"/> on the first bad file.
+    /// </summary>
+    public static IReadOnlyList<LevelLayout> Register(string levelsDirectory, TemplateLibrary library)
+    {
+        List<LevelLayout> layouts = LevelLayoutLoader.LoadDirectory(levelsDirectory, library.Contains);
+        foreach (LevelLayout layout in layouts)
+        {
+            LevelLayout captured = layout;
+            library.Register(layout.Name, () => LevelBuilder.Build(captured));
+        }
+        return layouts;
+    }
+}

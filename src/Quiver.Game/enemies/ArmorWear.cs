@@ -1,0 +1,59 @@
+using System.Numerics;
+using Quiver.Engine;
+using Quiver.Engine.Physics;
+
+namespace Quiver.Game.Enemies;
+
+/// <summary>
+/// A breakable armour model: shown whole while worn, it bursts into its fragments when broken. Fragments fly apart,
+/// vanish after 2 to 4.5 s, and the model itself goes 5 s after the burst.
+/// </summary>
+public sealed class ArmorWear : Component
+{
+    /// <summary>The intact piece, shown until the burst.</summary>
+    public Transform? FullWear;
+
+    /// <summary>The fragments, hidden until the burst.</summary>
+    public Transform[] Parts = [];
+
+    /// <summary>True once broken; a second break does nothing.</summary>
+    public bool IsBroken { get; private set; }
+
+    protected override void OnStart()
+    {
+        for (int i = 0; i < Parts.Length; i++)
+            if (Parts[i].IsAlive()) Parts[i].Owner.SetActive(false);
+        if (FullWear.IsAlive()) FullWear!.Owner.SetActive(true);
+    }
+
+    /// <summary>Bursts the model into its fragments; the direction is not used.</summary>
+    public void BreakArmor(Vector3 forward)
+    {
+        if (IsBroken) return;
+        IsBroken = true;
+        Transform? container = EnemyLevel.Container();
+        Transform.SetParent(container, keepWorldPose: true);
+        if (FullWear.IsAlive()) FullWear!.Owner.SetActive(false);
+
+        Vector3 centre = Transform.Position;
+        for (int i = 0; i < Parts.Length; i++)
+        {
+            Transform part = Parts[i];
+            if (!part.IsAlive()) continue;
+            part.Owner.SetActive(true);
+            part.SetParent(container, keepWorldPose: true);
+            if (part.Owner.GetComponent<Collider>() == null) part.Owner.AddComponent<BoxCollider>();
+            if (part.Owner.GetComponent<RigidBody>() == null)
+            {
+                RigidBody rb = part.Owner.AddComponent<RigidBody>(b => b.Mass = 0.3f);
+                rb.AddExplosionForce(15f, centre, 1f);
+            }
+            float life = 2f + (float)Random.Shared.NextDouble() * 2.5f;
+            part.Owner.AddComponent<SelfDestruct>(d => d.Seconds = life);
+            Cancel(nameof(DestroyModel));
+            Schedule(nameof(DestroyModel), 5f, DestroyModel);
+        }
+    }
+
+    private void DestroyModel() => Scene.Destroy(Owner);
+}

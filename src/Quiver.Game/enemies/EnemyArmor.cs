@@ -1,0 +1,68 @@
+using System.Numerics;
+using Quiver.Engine;
+using Quiver.Engine.Physics;
+using Quiver.Game.Core;
+
+namespace Quiver.Game.Enemies;
+
+/// <summary>
+/// Holder of the armour worn on a body part. Its children are alternative models; one, chosen at random, is shown.
+/// A hit knocks the holder off as a free body that tumbles away.
+/// </summary>
+public class EnemyArmor : Component
+{
+    /// <summary>The one armour model shown, or null when the holder has no models.</summary>
+    public SceneObject? CurrentArmor;
+
+    /// <summary>True once the holder has been knocked off; further knock-offs are ignored.</summary>
+    public bool HasFlown { get; private set; }
+
+    /// <summary>Shows exactly one child model, chosen uniformly; hides the others.</summary>
+    public void Randomize()
+    {
+        int count = Transform.ChildCount;
+        CurrentArmor = null;
+        if (count == 0) return;
+        int pick = Random.Shared.Next(count);
+        for (int i = 0; i < count; i++)
+        {
+            SceneObject child = Transform.GetChild(i).Owner;
+            child.SetActive(i == pick);
+            if (i == pick) CurrentArmor = child;
+        }
+    }
+
+    /// <summary>
+    /// Knocks the holder off along <paramref name="forward"/> (world space, unit): it leaves the enemy for the level
+    /// container, becomes a free body pushed up and along the shot and set spinning, then <see cref="OnHit"/> runs.
+    /// A holder that has already flown is left alone: it lies somewhere else and its pieces may be gone.
+    /// </summary>
+    public void Hit(Vector3 forward)
+    {
+        if (HasFlown) return;
+        HasFlown = true;
+        Transform.SetParent(EnemyLevel.Container(), keepWorldPose: true);
+
+        if (GetComponent<RigidBody>() == null)
+        {
+            // Colliders of a worn piece stay off so they neither join the bone's shape nor catch arrows.
+            EnableColliders(Owner);
+            RigidBody rb = Owner.AddComponent<RigidBody>(b => b.Mass = 2f);
+            rb.AddForce(Vector3.UnitY * 5f + forward * 5f, ForceMode.Impulse);
+            var spin = -Vector3.UnitX * Random.Shared.Next(10, 25) + Vector3.UnitY * Random.Shared.Next(10, 25);
+            rb.AddTorque(spin, ForceMode.Force);
+        }
+        OnHit(forward);
+    }
+
+    /// <summary>Runs after the holder has been knocked off; plain armour does nothing more.</summary>
+    protected virtual void OnHit(Vector3 forward)
+    {
+    }
+
+    private static void EnableColliders(SceneObject holder)
+    {
+        Collider[] colliders = holder.GetComponentsInChildren<Collider>(includeInactive: false);
+        for (int i = 0; i < colliders.Length; i++) colliders[i].Enabled = true;
+    }
+}

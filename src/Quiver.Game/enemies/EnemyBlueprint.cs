@@ -1,0 +1,46 @@
+using Quiver.Engine;
+
+namespace Quiver.Game.Enemies;
+
+/// <summary>
+/// Everything that distinguishes one enemy template: rig, health, look, armour, walking and the ragdoll's strength.
+/// </summary>
+public sealed record EnemyBlueprint
+{
+    /// <summary>Template name that level layouts use.</summary>
+    public required string Name { get; init; }
+
+    public EnemyRigKind Rig { get; init; } = EnemyRigKind.Joint;
+
+    /// <summary>Hit points at full health.</summary>
+    public int Health { get; init; } = 100;
+
+    /// <summary>Coins paid at death.</summary>
+    public int Reward { get; init; } = 10;
+
+    public required EnemyLook Look { get; init; }
+
+    /// <summary>Tint of the body once dead (arrow and blast deaths).</summary>
+    public Color DeadColor { get; init; } = new(0.62f, 0.62f, 0.66f, 1f);
+
+    /// <summary>Wears one helmet, chosen at random among the helmet models.</summary>
+    public bool Helmet { get; init; }
+
+    /// <summary>Wears a breakable breastplate and breakable shoulder guards.</summary>
+    public bool BodyArmour { get; init; }
+
+    /// <summary>Walking speed, metres per second.</summary>
+    public float MoveSpeed { get; init; } = 1.3f;
+
+    /// <summary>Walking stops this far from the target, metres.</summary>
+    public float StopDistance { get; init; } = 1.2f;
+
+    /// <summary>Scale of every bone mass (a heavy fighter is harder to throw about).</summary>
+    public float MassScale { get; init; } = 1f;
+
+    /// <summary>Slerp drive spring of the limbs, scaled per bone by its mass.</summary>
+    public float DriveSpring { get; init; } = 260f;
+
+    /// <summary>Slerp drive damper of the limbs, scaled like the spring.</summary>
+    public float DriveDamper { get; init; } = 12f;
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Quiver.Engine;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Rendering;
+using Quiver.Game.Core;
+using Quiver.Game.Enemies;
+
+namespace Quiver.Game.Players;
+
+/// <summary>
+/// The projectile at the root of every arrow template. Loaded arrows are inert; a thrown arrow flies straight under
+/// physics, points along its velocity, and on its first contact hands itself to a struck body part or sticks into
+/// whatever it struck, leaving an impact effect. It is destroyed 25 s after the throw.
+/// </summary>
+public sealed class Arrow : Component, ICollisionHandler
+{
+    /// <summary>Seconds between the throw and the arrow's destruction.</summary>
+    public const float LifeAfterThrow = 25f;
+
+    internal RigidBody? _rigidBody;
+
+    internal Collider? _collider;
+
+    /// <summary>The flight trail; its object is shown only in flight.</summary>
+    public TrailRenderer? Trail;
+
+    /// <summary>Set on the first contact; later contacts are ignored.</summary>
+    public bool IsHitted;
+
+    /// <summary>How deep a stuck arrow's point sinks past the contact point, units.</summary>
+    public const float Sink = 0.12f;
+
+    private Action? _destroySelf;
+    private Vector3 _flightDirection;
+
+    /// <summary>True between the throw and the first contact.</summary>
+    public bool IsFlying => _rigidBody != null && !_rigidBody.IsDestroyed && !_rigidBody.IsKinematic;
+
+    protected override void OnCreate()
+    {
+        _destroySelf = () => Scene.Destroy(Owner);
+        // Arrows of one volley fly side by side and pass the archer; neither may stop them.
+        PhysicsWorld world = PhysicsWorld.Of(Scene);
+        world.SetLayerCollision(GameLayers.Arrow, GameLayers.Arrow, false);
+        world.SetLayerCollision(GameLayers.Arrow, GameLayers.Player, false);
+        _collider ??= GetComponent<Collider>();
+        _rigidBody ??= GetComponent<RigidBody>();
+        if (_collider != null) _collider.Enabled = false;
+        SetTrail(false);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (_rigidBody == null || _rigidBody.IsDestroyed || _rigidBody.IsKinematic) return;
+        Vector3 v = _rigidBody.Velocity;
+        if (v.LengthSquared() > 1e-12f)
+        {
+            _flightDirection = Vector3.Normalize(v);
+            Transform.Rotation = MathEx.LookRotation(_flightDirection, Vector3.UnitY);
+        }
+        Vector3 scale = Vector3.One * GameManager.Config.GlobalSettings.ArrowScaleAfterShot;
+        if (Transform.LocalScale != scale) Transform.LocalScale = scale;
+    }
+
+    /// <summary>Launches by an impulse of <paramref name="forceAmount"/> along <paramref name="direction"/> (world space).</summary>
+    public void Throw(Vector3 direction, float forceAmount)
+    {
+        Launch(CollisionDetectionMode.ContinuousDynamic);
+        _rigidBody?.AddForce(direction * forceAmount, ForceMode.Impulse);
+    }
+
+    /// <summary>Launches with a set velocity (world space, units per second).</summary>
+    public void Throw(Vector3 velocity)
+    {
+        Launch(CollisionDetectionMode.Continuous);
+        if (_rigidBody != null) _rigidBody.Velocity = velocity;
+    }
+
+    public void SetTrail(bool active)
+    {
+        if (Trail != null) Trail.Owner.SetActive(active);
+    }
+
+    /// <summary>Places an impact effect at the first contact point, facing back along the arrow; gone after <paramref name="ttl"/> seconds when positive.</summary>
+    public void SpawnEffect(string? effectTemplate, Collision collision, float ttl)
+    {
+        if (string.IsNullOrEmpty(effectTemplate) || !Scene.Templates.Contains(effectTemplate)) return;
+        SceneObject fx = Scene.Instantiate(effectTemplate, GameManager.Instance?.LevelContainer);
+        fx.Transform.LocalScale = Vector3.One;
+        fx.Transform.Rotation = MathEx.LookRotation(-Transform.Forward, Vector3.UnitY);
+        if (collision.ContactCount > 0) fx.Transform.Position = collision.GetContact(0).Point;
+        if (ttl > 0f) fx.AddComponent<TimedDestroy>(t => t.Seconds = ttl);
+    }
+
+    void ICollisionHandler.OnCollision(Collision collision)
+    {
+        if (IsHitted) return;
+        IsHitted = true;
+        SetTrail(false);
+        SettleAtContact(collision);
+
+        GameConfig.GameVariables settings = GameManager.Config.GlobalSettings;
+        Collider struck = collision.Collider;
+        EnemyBodyPart? part = struck.Owner.GetComponent<EnemyBodyPart>();
+        string? effect;
+        if (part != null)
+        {
+            part.Hit(_collider!, true);
+            effect = settings.ArrowHitsBody;
+        }
+        else
+        {
+            Transform.SetParent(struck.Transform, true);
+            effect = settings.ArrowHitObject;
+        }
+        SpawnEffect(effect, collision, 5f);
+
+        if (_rigidBody != null && !_rigidBody.IsDestroyed)
+        {
+            _rigidBody.Velocity = Vector3.Zero;
+            Scene.DestroyImmediate(_collider);
+            Scene.DestroyImmediate(_rigidBody);
+        }
+        _collider = null;
+        _rigidBody = null;
+    }
+
+    // The contact solver may already have turned the arrow aside; it sticks the way it flew, point sunk in.
+    private void SettleAtContact(Collision collision)
+    {
+        if (_flightDirection == Vector3.Zero || collision.ContactCount == 0) return;
+        float length = ArrowTemplates.Length * Transform.LossyScale.Z;
+        Vector3 point = collision.GetContact(0).Point;
+        Transform.SetPositionAndRotation(point + _flightDirection * (Sink - length), MathEx.LookRotation(_flightDirection, Vector3.UnitY));
+    }
+
+    private void Launch(CollisionDetectionMode mode)
+    {
+        SetTrail(true);
+        if (_collider != null) _collider.Enabled = true;
+        if (_rigidBody != null)
+        {
+            _rigidBody.UseGravity = false;
+            _rigidBody.IsKinematic = false;
+            _rigidBody.CollisionDetectionMode = mode;
+        }
+        Schedule("Destroy", LifeAfterThrow, _destroySelf!);
+    }
+}

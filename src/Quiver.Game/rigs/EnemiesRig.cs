@@ -1,0 +1,116 @@
+using System.Numerics;
+using Quiver.Engine;
+using Quiver.Engine.Physics;
+using Quiver.Engine.Rendering;
+using Quiver.Game.Enemies;
+
+namespace Quiver.Game.Rigs;
+
+/// <summary>
+/// The enemy test scene: two of each enemy template walk towards a target post. A click shoots the bone under the
+/// pointer as an arrow would (knock-down, armour off, stand-up, death); without clicks a scripted volley does it.
+/// </summary>
+public static class EnemiesRig
+{
+    public static void Build(Scene scene, RigContext context)
+    {
+        EnemyTemplates.Register(scene.Templates);
+        RenderSystem render = RenderSystem.Of(scene);
+        var haze = Color.FromBytes(186, 214, 236);
+        render.ClearColor = haze;
+        render.Lighting.Fog.Set(30f, 90f, haze);
+
+        var cameraObject = new SceneObject(scene, "Main Camera") { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = new Vector3(0f, 6.5f, -10.5f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0.4f, 5f));
+        cameraObject.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 200f; });
+
+        var ground = new SceneObject(scene, "Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 10f);
+        ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(80f, 1f, 80f));
+        var grass = new SceneObject(scene, "Grass");
+        grass.Transform.Position = new Vector3(0f, 0f, 10f);
+        grass.Transform.LocalScale = new Vector3(80f, 1f, 80f);
+        grass.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Plane; r.Material = new Material(ShaderKind.Lit, Color.FromBytes(120, 190, 96)); });
+
+        var postMaterial = new Material(ShaderKind.Lit, Color.FromBytes(230, 210, 120));
+        var targets = new Transform[4];
+        for (int i = 0; i < targets.Length; i++)
+        {
+            var target = new SceneObject(scene, $"Target {i}");
+            target.Transform.Position = new Vector3(-2.1f + i * 1.4f, 0f, -2f);
+            var post = new SceneObject(scene, "Post", target.Transform);
+            post.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+            post.Transform.LocalScale = new Vector3(0.2f, 0.6f, 0.2f);
+            post.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Cylinder; r.Material = postMaterial; });
+            targets[i] = target.Transform;
+        }
+
+        string[] kinds = [EnemyTemplates.Fighter, EnemyTemplates.HelmetFighter, EnemyTemplates.ArmouredFighter, EnemyTemplates.HeavyFighter];
+        for (int i = 0; i < kinds.Length * 2; i++)
+        {
+            float x = -3.3f + (i % 4) * 2.2f;
+            float z = 7f + (i / 4) * 4f;
+            SceneObject enemy = scene.Instantiate(kinds[i % 4], new Vector3(x, 0f, z), MathEx.AngleAxis(180f, Vector3.UnitY));
+            enemy.GetComponent<Enemy>()!.Hostage = targets[i % 4];
+        }
+        new SceneObject(scene, "Shooter").AddComponent<RigShooter>();
+    }
+
+    /// <summary>Shoots body parts: under the pointer on a click, and by script when nobody clicks.</summary>
+    private sealed class RigShooter : Component
+    {
+        private static readonly (float Time, int Enemy, string Bone)[] Script =
+        [
+            (4f, 0, "Chest"), (5f, 1, "Head"), (6f, 2, "Chest"), (6.5f, 3, "Chest"), (7f, 6, "UpperLegL"),
+            (9f, 4, "Head"), (10f, 5, "Head"), (10.5f, 5, "Head"), (12f, 2, "UpperArmL"), (13f, 7, "Head"),
+        ];
+
+        private readonly List<Enemy> _enemies = new();
+        private int _next;
+        private bool _clicked;
+
+        protected override void OnStart() => Scene.FindComponents(_enemies);
+
+        protected override void OnUpdate()
+        {
+            if (Scene.Input.PrimaryDown) { _clicked = true; ShootAtPointer(); }
+            if (_clicked || _next >= Script.Length || Time.Time < Script[_next].Time) return;
+            (float _, int index, string bone) = Script[_next++];
+            if (index >= _enemies.Count || !_enemies[index].IsAlive()) return;
+            Transform? t = RagdollBone(_enemies[index], bone);
+            Collider? c = t?.Owner.GetComponent<Collider>();
+            if (c != null) Shoot(c, t!.Position + new Vector3(0f, 0.15f, 0f), Vector3.UnitZ);
+        }
+
+        // The animated skeleton shares bone names, so search the ragdoll from its hips.
+        private static Transform? RagdollBone(Enemy enemy, string bone)
+        {
+            if (!enemy.RealAnchor.IsAlive()) return null;
+            Transform hips = enemy.RealAnchor!.Transform;
+            return hips.Owner.Name == bone ? hips : hips.FindDeep(bone);
+        }
+
+        private void ShootAtPointer()
+        {
+            Camera? camera = Camera.Main;
+            if (camera == null) return;
+            Ray ray = camera.ScreenPointToRay(Scene.Input.PointerPosition);
+            if (!PhysicsWorld.Of(Scene).Raycast(ray.Origin, ray.Direction, 200f, out RaycastHit hit, EnemyLayers.AllButWalker)) return;
+            Shoot(hit.Collider, hit.Point, ray.Direction);
+        }
+
+        // The shot stands for an arrow: an object just past the struck point, so the push goes along the flight.
+        private void Shoot(Collider struck, Vector3 point, Vector3 direction)
+        {
+            EnemyBodyPart? part = struck.Owner.GetComponent<EnemyBodyPart>();
+            if (part == null) return;
+            var shot = new SceneObject(Scene, "Shot");
+            shot.Transform.Position = part.Transform.Position + Vector3.Normalize(direction) * 0.6f;
+            SphereCollider probe = shot.AddComponent<SphereCollider>(s => { s.Radius = 0.01f; s.IsTrigger = true; });
+            part.Hit(probe, true);
+            Scene.Destroy(shot);
+            Log.Info($"enemies rig: shot {part.Parent?.Name} in the {part.PartType} ({part.Owner.Name}) at {Time.Time:0.0} s");
+        }
+    }
+}

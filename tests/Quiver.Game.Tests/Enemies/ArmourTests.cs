@@ -1,0 +1,105 @@
+using System.Numerics;
+using Quiver.Engine;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Physics;
+using Quiver.Game.Enemies;
+
+namespace Quiver.Game.Tests.Enemies;
+
+public sealed class ArmourTests
+{
+    [Fact]
+    public void A_holder_with_three_models_shows_exactly_one()
+    {
+        using var host = new HeadlessHost();
+        var shown = new HashSet<string>();
+        for (int round = 0; round < 30; round++)
+        {
+            var holder = new SceneObject(host.Scene, "Holder");
+            for (int i = 0; i < 3; i++) new SceneObject(host.Scene, $"Model{i}", holder.Transform);
+            EnemyArmor armour = holder.AddComponent<EnemyArmor>();
+
+            armour.Randomize();
+
+            int active = 0;
+            for (int i = 0; i < 3; i++) if (holder.Transform.GetChild(i).Owner.ActiveSelf) active++;
+            Assert.Equal(1, active);
+            Assert.True(armour.CurrentArmor!.ActiveSelf);
+            shown.Add(armour.CurrentArmor.Name);
+        }
+        Assert.True(shown.Count > 1, "the choice is random");
+    }
+
+    [Fact]
+    public void Breakable_armour_bursts_into_fragments_that_vanish_then_the_model_goes()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn(EnemyTemplates.ArmouredFighter);
+        EnemyBodyPart chest = EnemyArena.Part(enemy, "Chest");
+        EnemyArmor holder = chest.EnemyArmor!;
+        ArmorWear wear = holder.CurrentArmor!.GetComponent<ArmorWear>()!;
+        Assert.False(wear.Parts[0].Owner.ActiveSelf);
+
+        arena.Shoot(enemy, "Chest");
+        arena.Step();
+
+        Assert.False(wear.FullWear!.Owner.ActiveSelf);
+        foreach (Transform fragment in wear.Parts)
+        {
+            Assert.True(fragment.Owner.ActiveInHierarchy);
+            Assert.NotNull(fragment.Owner.GetComponent<RigidBody>());
+            Assert.Same(arena.Levels, fragment.Parent);
+        }
+        arena.RunFor(4.7f);
+        Assert.All(wear.Parts, f => Assert.True(f.Owner.IsDestroyed));
+        Assert.False(wear.Owner.IsDestroyed);
+        arena.RunFor(0.6f);
+        Assert.True(wear.Owner.IsDestroyed);
+        Assert.True(holder.Owner.IsDestroyed);
+    }
+
+    [Fact]
+    public void Losing_the_last_armour_clears_the_armoured_flag()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn(EnemyTemplates.ArmouredFighter);
+
+        EnemyArena.Part(enemy, "Chest").RemoveArmor(Vector3.UnitZ);
+        EnemyArena.Part(enemy, "UpperArmL").RemoveArmor(Vector3.UnitZ);
+        Assert.True(enemy.isArmored);
+        EnemyArena.Part(enemy, "UpperArmR").RemoveArmor(Vector3.UnitZ);
+
+        Assert.False(enemy.isArmored);
+        Assert.Equal(100, enemy.Health.Val);
+    }
+
+    [Fact]
+    public void A_second_shot_at_a_dead_enemys_flown_armour_is_ignored()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn(EnemyTemplates.HelmetFighter);
+        enemy.ApplyDamage(1000, Vector3.Zero);
+        EnemyBodyPart head = EnemyArena.Part(enemy, "Head");
+        EnemyArmor helmet = head.EnemyArmor!;
+        arena.Shoot(enemy, "Head");
+        arena.RunFor(4f);
+        Vector3 restingAt = helmet.Transform.Position;
+
+        arena.Shoot(enemy, "Head");
+        arena.Step();
+
+        Assert.Same(helmet, head.EnemyArmor);
+        Assert.True(restingAt.Y > -0.05f, $"the helmet lies on the ground, at {restingAt.Y} m");
+        Assert.Equal(restingAt, helmet.Transform.Position, new Vec3Near(0.02f));
+        var bodies = new List<RigidBody>();
+        helmet.Owner.GetComponents(bodies);
+        Assert.Single(bodies);
+    }
+
+    private sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}

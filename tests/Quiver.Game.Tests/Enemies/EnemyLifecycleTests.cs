@@ -1,0 +1,174 @@
+using System.Numerics;
+using Quiver.Engine;
+using Quiver.Engine.Rendering;
+using Quiver.Game.Core;
+using Quiver.Game.Enemies;
+using Quiver.Game.Tests.Core;
+
+namespace Quiver.Game.Tests.Enemies;
+
+public sealed class EnemyLifecycleTests
+{
+    [Fact]
+    public void Damage_of_exactly_the_remaining_points_kills_and_death_is_raised_once()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn();
+        var deaths = new List<Enemy>();
+        enemy.OnDeath = deaths.Add;
+
+        enemy.ApplyDamage(60, Vector3.Zero);
+        Assert.True(enemy.IsAlive);
+        enemy.ApplyDamage(40, Vector3.Zero);
+        enemy.ApplyDamage(40, Vector3.Zero);
+        enemy.ApplyDamage(40);
+        arena.Step();
+
+        Assert.Equal(0, enemy.Health.Val);
+        Assert.Equal([enemy], deaths);
+        Assert.Null(enemy.transmiters);
+        Assert.False(enemy.AnimationLayer.IsAlive());
+    }
+
+    [Fact]
+    public void A_second_knock_down_restarts_the_wait_before_standing_up()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn();
+
+        enemy.DisableAnimation(false);
+        arena.RunFor(3f);
+        enemy.DisableAnimation(false);
+        arena.RunFor(4.8f);
+        Assert.False(EnemyArena.IsStanding(enemy));
+
+        arena.RunFor(1.4f);
+        Assert.True(EnemyArena.IsStanding(enemy));
+        Assert.True(enemy.EnemyFollowAI!.Enabled);
+        Assert.True(enemy.RagdollHead!.Position.Y > 1.3f, $"head at {enemy.RagdollHead.Position.Y} m");
+    }
+
+    [Fact]
+    public void Dying_while_getting_up_stops_the_stand_up_for_good()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn();
+        enemy.DisableAnimation(false);
+        arena.RunFor(5.3f);
+
+        enemy.ApplyDamage(500, Vector3.Zero);
+        arena.RunFor(1.5f);
+
+        Assert.Null(enemy.transmiters);
+        Assert.False(EnemyArena.IsStanding(enemy));
+        Assert.False(enemy.EnemyFollowAI.IsAlive());
+        Assert.False(enemy.RagdollHead!.Owner.GetComponent<Quiver.Engine.Physics.RigidBody>()!.IsKinematic);
+    }
+
+    [Fact]
+    public void Reaching_the_archer_fails_the_level_once_even_without_walking()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy near = arena.Spawn(position: arena.Archer.Transform.Position + new Vector3(0f, 0f, 2.5f));
+        arena.Scene.Instantiate(EnemyTemplates.Fighter, arena.Archer.Transform.Position + new Vector3(1f, 0f, 2f), Quaternion.Identity)
+            .GetComponent<Enemy>()!.Player = arena.Archer;
+
+        arena.Step(3);
+
+        Assert.True(arena.Manager.IsLevelFailed);
+        Assert.Equal(1, arena.Manager.FailCounter);
+        Assert.Null(near.EnemyFollowAI!.Target);
+    }
+
+    [Fact]
+    public void With_a_hostage_only_the_hostage_distance_counts()
+    {
+        using var arena = EnemyArena.Start();
+        var hostage = new SceneObject(arena.Scene, "Hostage");
+        hostage.Transform.Position = new Vector3(20f, 0f, 40f);
+        Enemy enemy = arena.Spawn(position: new Vector3(20f, 0f, 45f));
+        enemy.Hostage = hostage.Transform;
+        arena.Step();
+        Assert.Same(hostage.Transform, enemy.EnemyFollowAI!.Target);
+        Assert.False(arena.Manager.IsLevelFailed);
+
+        enemy.Transform.Position = new Vector3(20f, 0f, 40.9f);
+        arena.Step();
+
+        Assert.True(arena.Manager.IsLevelFailed);
+        Assert.False(arena.Archer.IsAlive());
+    }
+
+    [Fact]
+    public void After_the_level_is_completed_no_enemy_kills()
+    {
+        using var arena = EnemyArena.Start();
+        arena.Manager.OnLevelComplete();
+        arena.Archer.IsAlive = true;
+
+        arena.Spawn(position: arena.Archer.Transform.Position + new Vector3(0f, 0f, 1f));
+        arena.Step(3);
+
+        Assert.False(arena.Manager.IsLevelFailed);
+        Assert.True(arena.Archer.IsAlive);
+    }
+
+    [Fact]
+    public void A_killer_zone_death_takes_the_death_material_and_an_arrow_death_the_dead_colour()
+    {
+        GameConfig config = TestItems.Config() with
+        {
+            GlobalSettings = TestItems.Config().GlobalSettings with { EnemyDeathMaterial = EnemyMaterials.DeadName },
+        };
+        using var arena = EnemyArena.Start(config);
+        Enemy zoned = arena.Spawn(position: new Vector3(-5f, 0f, 30f));
+        Enemy shot = arena.Spawn(position: new Vector3(5f, 0f, 30f));
+        using var log = Log.Capture();
+
+        zoned.ApplyDamage(1000);
+        Assert.True(log.Contains(Enemy.DeathMaterialLog));
+        shot.ApplyDamage(1000, Vector3.UnitZ);
+
+        EnemyMaterials.TryGet(EnemyMaterials.DeadName, out Material dead);
+        Assert.Same(dead, zoned.Display!.SkinMesh!.Material);
+        Assert.NotSame(dead, shot.Display!.SkinMesh!.Material);
+        Assert.Equal(shot.DeadColor, shot.Display.SkinMesh.DisplayedColor);
+        Assert.Same(arena.Levels, zoned.RealAnchor!.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_limp_enemy_does_not_walk_on_without_its_body()
+    {
+        using var arena = EnemyArena.Start();
+        var hostage = new SceneObject(arena.Scene, "Hostage");
+        hostage.Transform.Position = new Vector3(0f, 0f, -60f);
+        Enemy enemy = arena.Spawn();
+        enemy.Hostage = hostage.Transform;
+        arena.RunFor(1f);
+
+        enemy.DisableAnimation(true);
+        Vector3 knockedAt = enemy.Transform.Position;
+        arena.RunFor(3f);
+
+        Assert.True(Vector3.Distance(knockedAt, enemy.Transform.Position) < 0.1f);
+        arena.RunFor(5f);
+        Assert.True(EnemyArena.IsStanding(enemy));
+        Vector3 standing = enemy.Transform.Position;
+        arena.RunFor(1f);
+        Assert.True(Vector3.Distance(standing, enemy.Transform.Position) > 0.5f, "walking again");
+    }
+
+    [Fact]
+    public void A_kill_by_hand_shots_lets_the_body_fall()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn();
+        for (int i = 0; i < 7; i++) arena.Shoot(enemy, "LowerArmL");
+        Assert.False(enemy.IsAlive);
+
+        arena.RunFor(3f);
+
+        Assert.False(EnemyArena.IsStanding(enemy));
+        Assert.True(enemy.RagdollHead!.Position.Y < 0.8f, $"head at {enemy.RagdollHead.Position.Y} m");
+    }
+}

@@ -1,0 +1,152 @@
+using Quiver.Engine;
+using Quiver.Engine.Physics;
+using Quiver.Game.Enemies;
+
+namespace Quiver.Game.Tests.Enemies;
+
+public sealed class HitTableTests
+{
+    [Theory]
+    [InlineData("Head", 0, true, 1)]
+    [InlineData("Chest", 85, true, 0)]
+    [InlineData("Hips", 85, true, 0)]
+    [InlineData("UpperLegL", 85, true, 0)]
+    [InlineData("LowerLegR", 85, true, 0)]
+    [InlineData("UpperArmL", 85, false, 0)]
+    [InlineData("LowerArmR", 85, false, 0)]
+    public void A_shot_damages_and_knocks_down_by_body_part(string bone, int healthAfter, bool goesLimp, int headShots)
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn();
+
+        arena.Shoot(enemy, bone);
+        arena.Step();
+
+        Assert.Equal(Math.Max(healthAfter, 0), Math.Max(enemy.Health.Val, 0));
+        Assert.Equal(healthAfter <= 0, !enemy.IsAlive);
+        Assert.Equal(goesLimp, !EnemyArena.IsStanding(enemy));
+        Assert.Equal(headShots, arena.Manager.Profile.HeadShot_BoosterValue);
+    }
+
+    [Fact]
+    public void An_unarmoured_head_shot_kills_from_full_health_and_counts_once()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn();
+        int deaths = 0;
+        enemy.OnDeath = _ => deaths++;
+
+        arena.Shoot(enemy, "Head");
+        arena.Shoot(enemy, "Head");
+        arena.Step();
+
+        Assert.Equal(-1, enemy.Health.Val);
+        Assert.Equal(1, deaths);
+        Assert.Equal(1, arena.Manager.Profile.HeadShot_BoosterValue);
+    }
+
+    [Fact]
+    public void A_helmet_absorbs_the_head_shot_flies_off_and_leaves_the_head_bare()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn(EnemyTemplates.HelmetFighter);
+        EnemyBodyPart head = EnemyArena.Part(enemy, "Head");
+        EnemyArmor helmet = head.EnemyArmor!;
+        Assert.True(enemy.isArmored);
+
+        arena.Shoot(enemy, "Head");
+        arena.RunFor(0.5f);
+
+        Assert.Equal(100, enemy.Health.Val);
+        Assert.Null(head.EnemyArmor);
+        Assert.False(enemy.isArmored);
+        Assert.False(EnemyArena.IsStanding(enemy));
+        Assert.Equal(1, arena.Manager.Profile.HeadShot_BoosterValue);
+        Assert.Same(arena.Levels, helmet.Transform.Parent);
+        Assert.NotNull(helmet.GetComponent<RigidBody>());
+        Assert.True(helmet.Transform.Position.Y > 0f);
+
+        arena.RunFor(2.1f);
+        arena.Shoot(enemy, "Head");
+        Assert.False(enemy.IsAlive);
+        Assert.Equal(2, arena.Manager.Profile.HeadShot_BoosterValue);
+    }
+
+    [Fact]
+    public void A_second_head_shot_within_two_seconds_has_no_head_shot_effects()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn(EnemyTemplates.HelmetFighter);
+
+        arena.Shoot(enemy, "Head");
+        arena.RunFor(1f);
+        arena.Shoot(enemy, "Head");
+
+        Assert.False(enemy.IsAlive);
+        Assert.Equal(1, arena.Manager.Profile.HeadShot_BoosterValue);
+    }
+
+    [Fact]
+    public void Body_hits_one_second_apart_both_damage_but_only_the_first_reacts()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn();
+
+        arena.Shoot(enemy, "Chest");
+        arena.RunFor(1f);
+        arena.Shoot(enemy, "Chest");
+
+        Assert.Equal(70, enemy.Health.Val);
+        // The stand-up wait was started by the first hit only: standing again 5 s (+1 s rise) after it.
+        arena.RunFor(5.2f);
+        Assert.True(EnemyArena.IsStanding(enemy));
+    }
+
+    [Fact]
+    public void A_hand_hit_lifts_the_hand_without_the_ragdoll()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn();
+        RigidBody hand = EnemyArena.Part(enemy, "LowerArmL")._rb!;
+
+        arena.Shoot(enemy, "LowerArmL", applyForce: false);
+
+        Assert.Equal(85, enemy.Health.Val);
+        Assert.True(hand.Velocity.Y > 1f, $"hand rose at {hand.Velocity.Y} m/s");
+        arena.RunFor(0.5f);
+        Assert.True(EnemyArena.IsStanding(enemy));
+    }
+
+    [Fact]
+    public void A_dead_enemy_only_loses_its_armour()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn(EnemyTemplates.ArmouredFighter);
+        enemy.ApplyDamage(enemy.Health.Val, System.Numerics.Vector3.Zero);
+        EnemyBodyPart chest = EnemyArena.Part(enemy, "Chest");
+        EnemyArmor plate = chest.EnemyArmor!;
+        var before = EnemyArena.Part(enemy, "Head")._rb!.Velocity;
+
+        arena.Shoot(enemy, "Chest");
+
+        Assert.Equal(0, enemy.Health.Val);
+        Assert.True(plate.HasFlown);
+        Assert.Same(arena.Levels, plate.Transform.Parent);
+        Assert.Equal(before, EnemyArena.Part(enemy, "Head")._rb!.Velocity);
+    }
+
+    [Fact]
+    public void Arrows_and_aiming_rays_pass_the_walker_and_find_the_bones()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn();
+        arena.Step(2);
+        PhysicsWorld world = PhysicsWorld.Of(arena.Scene);
+
+        Assert.True(world.Raycast(new System.Numerics.Vector3(0f, 1.3f, 20f), System.Numerics.Vector3.UnitZ, 20f, out RaycastHit hit, EnemyLayers.AllButWalker));
+
+        Assert.NotNull(hit.Collider.Owner.GetComponent<EnemyBodyPart>());
+        Assert.False(world.GetLayerCollision(EnemyLayers.Walker, 9));
+        Assert.True(world.GetLayerCollision(EnemyLayers.Walker, 0));
+    }
+}
