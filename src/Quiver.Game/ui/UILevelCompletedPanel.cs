@@ -125,6 +125,8 @@ public sealed class UILevelCompletedPanel : Component
         }
 
         gm.Profile.Coins += CoinsReward();
+        // Saved at once: coins shown as paid must not be lost if the game is closed before the next save.
+        gm.SavePlayerProfile();
 
         if (AnyAccessoryLocked(gm)) UIController.Registered?.PanelManager?.ShowManaged(UIType.GIFT_SCREEN);
         else gm.PrepareGame();
