@@ -96,6 +96,8 @@ public sealed class UIGameplayMenu : Component
     /// <summary>Every screen request goes through here: recording mode shows nothing.</summary>
     public void ShowManaged(UIType t)
     {
+        // The privacy request repeats every frame; only a change of screen is worth a line.
+        if (t != _lastRequest) Log.Info($"Screens: {t}{(IsRecordingGamePlay ? " (recording: nothing shown)" : "")}");
         _lastRequest = t;
         Show(IsRecordingGamePlay ? UIType.UNKNOWN : t);
     }
