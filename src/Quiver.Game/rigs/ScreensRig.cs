@@ -42,6 +42,13 @@ public static class ScreensRig
         {
             if (Time.FrameCount != 3) return;
             UIController? ui = UIController.Registered;
+            GameManager? gm = GameManager.Registered;
+            if (gm != null && View.Screen == UIType.GIFT_SCREEN && GameManager.Config.GameShopSettings.Accessories.Length > 0)
+            {
+                gm.Profile.CurrentAccesoryPrizeItem = GameManager.Config.GameShopSettings.Accessories[0].Name;
+                gm.Profile.GiftAccesoryValue = 3;
+            }
+            if (gm?.MissionController != null && View.Screen == UIType.LEVELCOMPLETE) gm.MissionController.SetReward(60);
             ui?.PanelManager?.ShowManaged(View.Screen);
             if (View.Rating) RatingDialog.Instance?.Show();
             if (View.Settings) ui?.CommonElements?.GetComponentInChildren<UISettingsPanel>()?.Show();

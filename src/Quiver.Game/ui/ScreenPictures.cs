@@ -5,8 +5,9 @@ using Quiver.Engine.UI;
 namespace Quiver.Game.Ui;
 
 /// <summary>
-/// The few pictures the screens need beyond the toolkit's icons, drawn by code as white shapes for an image to
-/// tint: the play badge of video buttons, the restart arrow, a glove and a headband. Each is drawn once.
+/// The few pictures the screens need beyond the toolkit's icons, drawn by code: the play mark of video buttons and
+/// the restart arrow as white shapes for an image to tint, and the accessories in their own colours with a darker
+/// outline (glove, bracelet, headband). Each is drawn once.
 /// </summary>
 public static class ScreenPictures
 {
@@ -30,7 +31,7 @@ public static class ScreenPictures
     });
 
     /// <summary>A glove (gloves and gauntlets).</summary>
-    public static Sprite Glove => Cached("glove", p =>
+    public static Sprite Glove => Cached("glove", Leather, LeatherDark, p =>
     {
         float palm = RoundedBox(p, new(0.5f, 0.62f), new(0.2f, 0.2f), 0.08f);
         float cuff = RoundedBox(p, new(0.5f, 0.88f), new(0.17f, 0.07f), 0.03f);
@@ -45,7 +46,7 @@ public static class ScreenPictures
     });
 
     /// <summary>A headband with a feather.</summary>
-    public static Sprite Headband => Cached("headband", p =>
+    public static Sprite Headband => Cached("headband", Cloth, ClothDark, p =>
     {
         Vector2 d = p - new Vector2(0.5f, 0.75f);
         float band = MathF.Abs(new Vector2(d.X, d.Y * 1.6f).Length() - 0.34f) - 0.05f;
@@ -54,32 +55,52 @@ public static class ScreenPictures
         return MathF.Min(band, feather);
     });
 
+    /// <summary>A bracelet of beads.</summary>
+    public static Sprite Bracelet => Cached("bracelet", Silver, SilverDark, p =>
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        float best = MathF.Abs(Vector2.Distance(p, centre) - 0.3f) - 0.035f;
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * MathF.Tau / 10f;
+            best = MathF.Min(best, Vector2.Distance(p, centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.3f) - 0.075f);
+        }
+        return best;
+    });
+
     /// <summary>The picture for an accessory's icon name: a glove, a bracelet ring, a headband, else the gift box.</summary>
     public static Sprite ForAccessoryIcon(string iconName)
     {
         string name = iconName.ToLowerInvariant();
         if (name.Contains("glove") || name.Contains("gauntlet")) return Glove;
-        if (name.Contains("bracelet")) return ProceduralSprites.Ring(Size, 22);
+        if (name.Contains("bracelet")) return Bracelet;
         if (name.Contains("headband")) return Headband;
         if (name.Contains("tattoo")) return IconPainter.Get(IconKind.Star, Size);
         return IconPainter.Get(IconKind.Gift, Size);
     }
 
-    /// <summary>Whether <see cref="ForAccessoryIcon"/> gives a white shape to tint (rather than a coloured icon).</summary>
-    public static bool IsTintable(Sprite sprite) => sprite.Name.StartsWith("Screen ", StringComparison.Ordinal) || sprite.Name.StartsWith("Ring", StringComparison.Ordinal);
+    private static readonly Color Leather = Color.FromBytes(176, 108, 56);
+    private static readonly Color LeatherDark = Color.FromBytes(110, 62, 28);
+    private static readonly Color Silver = Color.FromBytes(206, 214, 228);
+    private static readonly Color SilverDark = Color.FromBytes(110, 122, 146);
+    private static readonly Color Cloth = Color.FromBytes(226, 64, 76);
+    private static readonly Color ClothDark = Color.FromBytes(150, 30, 44);
 
-    private static Sprite Cached(string key, Func<Vector2, float> distance)
+    private static Sprite Cached(string key, Func<Vector2, float> distance) => Cached(key, Color.White, Color.White, distance);
+
+    private static Sprite Cached(string key, Color fill, Color outline, Func<Vector2, float> distance)
     {
         lock (Cache)
         {
-            if (!Cache.TryGetValue(key, out Sprite? s)) Cache[key] = s = Rasterise(key, distance);
+            if (!Cache.TryGetValue(key, out Sprite? s)) Cache[key] = s = Rasterise(key, fill, outline, distance);
             return s;
         }
     }
 
-    // Signed distance in unit coordinates (y down), anti-aliased over one pixel.
-    private static Sprite Rasterise(string key, Func<Vector2, float> distance)
+    // Signed distance in unit coordinates (y down), anti-aliased over one pixel; the outer 4 pixels take the outline colour.
+    private static Sprite Rasterise(string key, Color fill, Color outline, Func<Vector2, float> distance)
     {
+        const float outlinePixels = 4f;
         var bytes = new byte[Size * Size * 4];
         for (int y = 0; y < Size; y++)
         {
@@ -87,8 +108,11 @@ public static class ScreenPictures
             {
                 float d = distance(new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size)) * Size;
                 float coverage = Math.Clamp(0.5f - d, 0f, 1f);
+                Color c = Color.Lerp(outline, fill, Math.Clamp(-d - outlinePixels + 0.5f, 0f, 1f));
                 int i = (y * Size + x) * 4;
-                bytes[i] = bytes[i + 1] = bytes[i + 2] = 255;
+                bytes[i] = (byte)(c.R * 255f + 0.5f);
+                bytes[i + 1] = (byte)(c.G * 255f + 0.5f);
+                bytes[i + 2] = (byte)(c.B * 255f + 0.5f);
                 bytes[i + 3] = (byte)(coverage * 255f + 0.5f);
             }
         }
