@@ -93,8 +93,11 @@ public class PhysicsStepBenchmark
                 Vector3 x = Vector3.Transform(Vector3.UnitX, frame), z = Vector3.Transform(Vector3.UnitZ, frame);
                 var jx = new JVector(x.X, x.Y, x.Z);
                 world.CreateConstraint<BallSocket>(parent, body).Initialize(anchor);
-                world.CreateConstraint<EllipticalConeLimit>(parent, body).Initialize(jx, new JVector(z.X, z.Y, z.Z),
-                    new AngularLimit(JAngle.FromDegree(0f), JAngle.FromDegree(plan.SwingY)), new AngularLimit(JAngle.FromDegree(0f), JAngle.FromDegree(plan.SwingZ)));
+                if (plan.SwingY == plan.SwingZ)
+                    world.CreateConstraint<ConeLimit>(parent, body).Initialize(jx, AngularLimit.FromDegree(0f, plan.SwingY));
+                else
+                    world.CreateConstraint<EllipticalConeLimit>(parent, body).Initialize(jx, new JVector(z.X, z.Y, z.Z),
+                        AngularLimit.FromDegree(0f, plan.SwingY), AngularLimit.FromDegree(0f, plan.SwingZ));
                 world.CreateConstraint<TwistAngle>(parent, body).Initialize(jx, jx, AngularLimit.FromDegree(-plan.Twist, plan.Twist));
                 AngularServo servo = world.CreateConstraint<AngularServo>(parent, body);
                 servo.Initialize();

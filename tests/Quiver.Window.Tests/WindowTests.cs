@@ -27,16 +27,10 @@ public sealed class WindowTests : IDisposable
         Assert.DoesNotContain("did not compile", log);
     }
 
-    [WindowFact]
+    [WindowFact(NeedsXdotool = true)]
     public void The_window_opens_titled_Quiver_takes_clicks_toggles_full_screen_and_closes_cleanly()
     {
-        string? xdotool = GameProcess.FindOnPath("xdotool");
-        if (xdotool == null)
-        {
-            GameProcess.Result plain = GameProcess.Run(["--scene", "demo", "--frames", "30", "--data-dir", _dir]);
-            Assert.True(plain.ExitCode == 0, plain.Output);
-            return;
-        }
+        string xdotool = GameProcess.Xdotool!;
         // The game runs for about five seconds; meanwhile its window is found by title, clicked, and sent F11.
         const string script = """
             "$1" "$2" --scene demo --frames 300 --data-dir "$3" &
@@ -61,6 +55,27 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("Geometry: ", halves[1]);
         string log = File.ReadAllText(Path.Combine(_dir, "quiver.log"));
         Assert.Contains("demo: tap at (270, 800) meets the ground", log);
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_resized_window_draws_the_scene_at_its_new_size()
+    {
+        string png = Path.Combine(_dir, "wide.png");
+        const string script = """
+            "$1" "$2" --scene demo --frames 150 --screenshot "$3" --data-dir "$4" &
+            game=$!
+            w=$("$5" search --sync --name '^Quiver$' | head -n 1)
+            "$5" windowsize "$w" 800 600
+            wait "$game"
+            """;
+        GameProcess.Result run = GameProcess.RunWindowed(["sh", "-c", script, "sh", GameProcess.DotnetHost(), GameProcess.GameDll, png, _dir, GameProcess.Xdotool!]);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Screenshot shot = Screenshot.Load(png);
+        Assert.Equal((800, 600), (shot.Width, shot.Height));
+        (float R, float G, float B) top = shot.MeanOfRows(0, 30);
+        (float R, float G, float B) bottom = shot.MeanOfRows(570, 600);
+        Assert.True(top.B > 0.8f && top.B > top.R + 0.3f, $"top rows are not sky: {top}");
+        Assert.True(bottom.G >= bottom.B, $"bottom rows are not ground: {bottom}");
     }
 
     [WindowFact]

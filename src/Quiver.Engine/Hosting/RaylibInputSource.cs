@@ -23,7 +23,14 @@ public sealed class RaylibInputSource : IInputSource
             frame.KeysHeld[code] = RL.Raylib.IsKeyDown(key);
             frame.KeysPressed[code] = RL.Raylib.IsKeyPressed(key);
         }
+        // A tap pressed and released between two frames shows only in raylib's queue of pressed keys.
+        for (int code = RL.Raylib.GetKeyPressed(); code != 0; code = RL.Raylib.GetKeyPressed())
+            if (code > 0 && code < InputFrame.KeyCount) frame.KeysPressed[code] = true;
+        FullScreenToggleRequested |= frame.KeysPressed[(int)Key.F11];
     }
+
+    /// <summary>F11 was pressed since the platform last looked; it clears the flag when it toggles.</summary>
+    public bool FullScreenToggleRequested { get; set; }
 
     private static int[] BuildKeyCodes()
     {

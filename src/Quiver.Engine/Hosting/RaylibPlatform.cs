@@ -63,7 +63,11 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
 
     public float NextFrame()
     {
-        if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11)) RL.Raylib.ToggleBorderlessWindowed();
+        if (_input.FullScreenToggleRequested)
+        {
+            _input.FullScreenToggleRequested = false;
+            RL.Raylib.ToggleBorderlessWindowed();
+        }
         Scene? scene = Scene.CurrentOrNull;
         if (scene != null)
         {

@@ -34,9 +34,9 @@ public sealed partial class PhysicsWorld
         body.SetMassInertia(JSymmetricMatrix.Identity * (0.1f * rb.Mass), rb.Mass);
         if (!rb.IsKinematic)
         {
-            Vector3 v = rb.Velocity, w = rb.AngularVelocity;
-            body.Velocity = Jx.ToJ(v);
-            body.AngularVelocity = Jx.ToJ(w);
+            // Velocities written before the body was simulated.
+            body.Velocity = Jx.ToJ(rb.StoredVelocity);
+            body.AngularVelocity = Jx.ToJ(rb.StoredAngularVelocity);
         }
         rb.SyncedVersion = t.Version;
         _bodies.Add(rb);
@@ -208,7 +208,7 @@ public sealed partial class PhysicsWorld
             IReadOnlyList<Component> comps = o.Components;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is RigidBody rb && rb.IsActiveAndEnabled && !rb.IsDestroyed && !rb.DestroyQueued)
+                if (comps[i] is RigidBody rb && rb.Body != null && rb.IsActiveAndEnabled && !rb.IsDestroyed && !rb.DestroyQueued && !o.DestroyQueued)
                 {
                     found = rb;
                     break;
@@ -349,7 +349,11 @@ public sealed partial class PhysicsWorld
         Vector3 p = t.Position;
         Quaternion q = t.Rotation;
         c.StaticVersion = t.Version;
-        if (!MathEx.IsFinite(p) || !MathEx.IsFinite(q)) return;
+        if (!MathEx.IsFinite(p) || !MathEx.IsFinite(q))
+        {
+            Log.Warning($"{c.Owner.Name}: Transform.Position refused {p} for its static {c.GetType().Name}");
+            return;
+        }
         c.StaticHost!.Position = Jx.ToJ(p);
         c.StaticHost.Orientation = Jx.ToJ(q);
     }

@@ -170,7 +170,14 @@ public sealed partial class PhysicsWorld : ISceneSystem
         Quaternion rotation = t.Rotation;
         Vector3 target = t.Position + Vector3.Transform(rb.ComOffset, rotation);
         Vector3 delta = target - Jx.ToN(body.Position);
-        if (!MathEx.IsFinite(delta) || delta.LengthSquared() > 25f)
+        if (!MathEx.IsFinite(delta) || !MathEx.IsFinite(rotation))
+        {
+            if (t.Version != rb.SyncedVersion) Log.Warning($"{rb.Owner.Name}: Transform.Position refused {t.Position} for its kinematic RigidBody");
+            body.Velocity = default;
+            body.AngularVelocity = default;
+            return;
+        }
+        if (delta.LengthSquared() > 25f)
         {
             // A jump this long is a placement, not a motion.
             body.Position = Jx.ToJ(target);
@@ -198,7 +205,12 @@ public sealed partial class PhysicsWorld : ISceneSystem
     {
         Quaternion rotation = t.Rotation;
         Vector3 position = t.Position + Vector3.Transform(rb.ComOffset, rotation);
-        if (!MathEx.IsFinite(position) || !MathEx.IsFinite(rotation)) return;
+        if (!MathEx.IsFinite(position) || !MathEx.IsFinite(rotation))
+        {
+            // The body keeps its pose and writes it back to the transform after the step.
+            Log.Warning($"{rb.Owner.Name}: Transform.Position refused {t.Position} (rotation {t.Rotation}) for its RigidBody");
+            return;
+        }
         body.Position = Jx.ToJ(position);
         body.Orientation = Jx.ToJ(rotation);
         body.SetActivationState(true);

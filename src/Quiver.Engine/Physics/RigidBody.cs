@@ -77,7 +77,10 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Linear velocity of the centre of mass, metres per second, world space.</summary>
+    /// <summary>
+    /// Linear velocity of the centre of mass, metres per second, world space. A kinematic body reports the velocity
+    /// it follows its transform with; writing it has no effect until the body is dynamic again.
+    /// </summary>
     public Vector3 Velocity
     {
         get => Body != null ? Jx.ToN(Body.Velocity) : _velocity;
@@ -138,6 +141,8 @@ public sealed class RigidBody : Component
     internal bool ShapesDirty { get; set; }
     internal Vector3 ComOffset { get; set; }
     internal int SyncedVersion { get; set; } = -1;
+    internal Vector3 StoredVelocity => _velocity;
+    internal Vector3 StoredAngularVelocity => _angularVelocity;
     internal Vector3 PendingForce { get; set; }
     internal Vector3 PendingTorque { get; set; }
     internal int Depth { get; set; }

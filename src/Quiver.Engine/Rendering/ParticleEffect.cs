@@ -14,6 +14,8 @@ public sealed class ParticleEffect : Renderer
     private const float GravityAcceleration = 9.81f;
     private static Texture? _sharedSprite;
 
+    private static readonly Comparison<ParticleBurst> ByTime = static (a, b) => a.Time.CompareTo(b.Time);
+
     private readonly List<ParticleEffect> _family = new();
     private Particle[] _particles = Array.Empty<Particle>();
     private int _alive;
@@ -36,7 +38,7 @@ public sealed class ParticleEffect : Renderer
     /// <summary>Particles per second emitted during a cycle.</summary>
     public float EmissionRate { get; set; }
 
-    /// <summary>Bursts in each cycle, by time into the cycle.</summary>
+    /// <summary>Bursts in each cycle, by time into the cycle (put in order when the effect plays).</summary>
     public List<ParticleBurst> Bursts { get; } = new();
 
     /// <summary>Seconds a particle lives, before variation.</summary>
@@ -105,6 +107,7 @@ public sealed class ParticleEffect : Renderer
         if (!_emitting)
         {
             EnsurePool();
+            Bursts.Sort(ByTime);
             _emitting = true;
             _playedToEnd = false;
             _cycleTime = 0f;
@@ -175,8 +178,7 @@ public sealed class ParticleEffect : Renderer
             float end = _cycleTime + step;
             while (_nextBurst < Bursts.Count && Bursts[_nextBurst].Time <= end)
             {
-                if (Bursts[_nextBurst].Time >= _cycleTime || _cycleTime == 0f)
-                    for (int k = 0; k < Bursts[_nextBurst].Count && _alive < _particles.Length; k++) Spawn(origin, rotation);
+                for (int k = 0; k < Bursts[_nextBurst].Count && _alive < _particles.Length; k++) Spawn(origin, rotation);
                 _nextBurst++;
             }
             _emitDebt += EmissionRate * step;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quiver.Engine;
 using Quiver.Engine.Hosting;
+using Quiver.Engine.Physics;
 using Quiver.Engine.Rendering;
 using Quiver.Engine.UI;
 using Quiver.Game.Core;
@@ -26,6 +27,9 @@ public sealed class LevelBot : Component
 
     /// <summary>Seconds of game time between a completed level and the next one being prepared.</summary>
     public float NextLevelDelay = 1f;
+
+    // A head this far above the figure's feet (units) belongs to a figure on its feet.
+    private const float StandingHeadHeight = 1.1f;
 
     private readonly List<Enemy> _enemies = [];
     private BotInputSource? _input;
@@ -124,7 +128,7 @@ public sealed class LevelBot : Component
         if (target == null || bow == null || !bow.IsReady || Time.FrameCount <= _lastPressFrame + 1) return;
         Camera? camera = Camera.Main;
         if (camera == null) return;
-        Vector3 aim = target.Head != null ? target.Head.Transform.Position : target.Transform.Position + Vector3.UnitY * 1.6f;
+        Vector3 aim = HeadCentre(target);
         // Lead a walking enemy by the arrow's flight time, as a practised archer would.
         float speed = bow.ShootForce / ArrowTemplates.Mass;
         if (speed > 1f) aim += _trackedVelocity * (Vector3.Distance(bow.Transform.Position, aim) / speed);
@@ -137,6 +141,15 @@ public sealed class LevelBot : Component
         _input!.PressAt(screen);
         _lastPressFrame = Time.FrameCount;
         Presses++;
+    }
+
+    // The middle of the head's collider: the bone's own origin sits at the neck, where a ray may slip past.
+    private static Vector3 HeadCentre(Enemy target)
+    {
+        EnemyBodyPart? head = target.Head;
+        if (head == null) return target.Transform.Position + Vector3.UnitY * 1.6f;
+        Collider? shape = head.GetComponent<Collider>();
+        return shape != null ? head.Transform.TransformPoint(shape.Center) : head.Transform.Position;
     }
 
     private void Track(Enemy? target)
@@ -160,25 +173,31 @@ public sealed class LevelBot : Component
         _trackedLast = at;
     }
 
-    /// <summary>The stage's living enemy nearest to <paramref name="from"/> (world space), or none.</summary>
+    /// <summary>
+    /// The stage's living enemy nearest to <paramref name="from"/> (world space), preferring those on their feet: a
+    /// figure lying in its ragdoll shows little head to aim at, so the bot deals with the standing ones first.
+    /// </summary>
     public Enemy? NearestLivingEnemy(Mission? stage, Vector3 from)
     {
         if (stage?.MissionTargets == null) return null;
         stage.MissionTargets.Owner.GetComponentsInChildren(_enemies);
-        Enemy? best = null;
-        float bestDistance = float.MaxValue;
+        Enemy? best = null, bestLying = null;
+        float bestDistance = float.MaxValue, bestLyingDistance = float.MaxValue;
         foreach (Enemy e in _enemies)
         {
             if (!e.IsAlive) continue;
             float d = Vector3.DistanceSquared(from, e.Transform.Position);
-            if (d < bestDistance)
+            if (HeadCentre(e).Y - e.Transform.Position.Y < StandingHeadHeight)
             {
-                bestDistance = d;
-                best = e;
+                if (d < bestLyingDistance) (bestLying, bestLyingDistance) = (e, d);
+            }
+            else if (d < bestDistance)
+            {
+                (best, bestDistance) = (e, d);
             }
         }
         _enemies.Clear();
-        return best;
+        return best ?? bestLying;
     }
 
     private void OnLevelCompleted()
@@ -201,6 +220,15 @@ public sealed class LevelBot : Component
     private void OnLevelFailed()
     {
         Failure = Where();
+        GameManager? gm = GameManager.Instance;
+        Mission? stage = gm?.MissionController?.CurrentMission;
+        if (gm != null && stage?.MissionTargets != null)
+        {
+            stage.MissionTargets.Owner.GetComponentsInChildren(_enemies);
+            foreach (Enemy e in _enemies)
+                if (e.IsAlive) Log.Info($"Bot: {e.Name} alive {Vector3.Distance(e.Transform.Position, gm.PlayerLastPosition):0.0} from the archer, head {HeadCentre(e).Y - e.Transform.Position.Y:0.00} up");
+            _enemies.Clear();
+        }
         Log.Warning($"Bot: failed {Failure}");
         if (!StopOnFailure && UIController.Registered == null) Schedule(nameof(PrepareGame), NextLevelDelay, _prepareGame!);
     }

@@ -20,6 +20,7 @@ public sealed class JointTests
     [Theory]
     [InlineData(45f, false, 0f, 0f, 45f)]
     [InlineData(-70f, false, 0f, 0f, -70f)]
+    [InlineData(300f, false, 0f, 0f, -60f)]
     [InlineData(60f, true, -20f, 20f, 20f)]
     [InlineData(-60f, true, -30f, 10f, -30f)]
     public void Hinge_spring_turns_to_its_target_within_the_limits_and_reports_the_angle(float target, bool limited, float min, float max, float expected)

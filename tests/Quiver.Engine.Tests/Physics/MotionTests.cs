@@ -84,6 +84,23 @@ public sealed class MotionTests
         Assert.InRange(ball.Transform.Position.Y, 4.99f, 5.01f);
     }
 
+    [Fact]
+    public void Velocity_given_while_a_template_is_built_is_kept_when_the_body_starts()
+    {
+        using var s = new PhysicsScene();
+        s.World.Gravity = Vector3.Zero;
+        RigidBody? body = null;
+        s.Scene.Instantiate(() =>
+        {
+            var o = new SceneObject(s.Scene, "shot");
+            o.AddComponent<SphereCollider>(c => c.Radius = 0.1f);
+            body = o.AddComponent<RigidBody>(b => b.Velocity = new Vector3(0f, 0f, 5f));
+            return o;
+        });
+        s.Run(1f);
+        Assert.InRange(body!.Transform.Position.Z, 4.9f, 5.1f);
+    }
+
     [Theory]
     [InlineData(ForceMode.Force, 1f, 10f, 0.2f)]
     [InlineData(ForceMode.Impulse, 2f, 10f, 5f)]

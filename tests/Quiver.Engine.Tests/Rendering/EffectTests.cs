@@ -129,6 +129,32 @@ public sealed class EffectTests
     }
 
     [Fact]
+    public void Bursts_fire_at_their_times_in_each_cycle_whatever_order_they_were_added_in()
+    {
+        using var host = new HeadlessHost(frameTime: 0.05f);
+        ParticleEffect fx = Effect(host, p =>
+        {
+            p.Bursts.Add(new ParticleBurst(0.52f, 5));
+            p.Bursts.Add(new ParticleBurst(0.22f, 3));
+            p.Lifetime = 10f;
+            p.Duration = 1f;
+            p.Loop = true;
+        });
+        fx.Play();
+        host.Step(4);
+        Assert.Equal(0, fx.ParticleCount);
+        host.Step(1);
+        Assert.Equal(3, fx.ParticleCount);
+        host.Step(6);
+        Assert.Equal(8, fx.ParticleCount);
+        // Next cycle starts at 1.0 s: its first burst comes at 1.22 s.
+        host.Step(9);
+        Assert.Equal(8, fx.ParticleCount);
+        host.Step(5);
+        Assert.Equal(11, fx.ParticleCount);
+    }
+
+    [Fact]
     public void Continuous_emission_launches_rate_times_duration_and_looping_keeps_going()
     {
         using var host = new HeadlessHost();

@@ -1,4 +1,6 @@
 using Quiver.Engine;
+using Quiver.Engine.Hosting;
+using Quiver.Game.Core;
 using Quiver.Game.Services;
 
 namespace Quiver.Game.Tests.Services;
@@ -264,6 +266,22 @@ public sealed class AdsManagerTests
         Assert.Same(rig.Ads, AdsManager.Instance);
         Assert.True(second.IsAlive());
         Assert.Equal(42, rig.Sdk.SubscriberCount);
+    }
+
+    [Fact]
+    public void Without_a_manager_none_is_made_up_and_a_new_one_registers_after_the_first_is_destroyed()
+    {
+        using var host = new HeadlessHost();
+        Assert.Null(AdsManager.Instance);
+        GameManager.ShowInterstitial();
+        Assert.Null(host.Scene.FindComponent<AdsManager>(includeInactive: true));
+
+        var sdk = new ScriptedAdsSdk();
+        AdsManager first = new SceneObject(host.Scene, "Ads").AddComponent<AdsManager>(m => m.Sdk = sdk);
+        host.Scene.DestroyImmediate(first.Owner);
+        Assert.Null(AdsManager.Instance);
+        AdsManager second = new SceneObject(host.Scene, "Ads again").AddComponent<AdsManager>(m => m.Sdk = sdk);
+        Assert.Same(second, AdsManager.Instance);
     }
 
     [Fact]

@@ -7,7 +7,8 @@ namespace Quiver.Engine.Physics.Testing;
 /// benchmarks and enemy prototypes: boxes, capsules and a sphere, nested like a skeleton, each bone tied to its
 /// parent by a configurable joint with limited rotation, locked translation and a slerp drive. Built standing in
 /// a T-pose with its feet at the given point, facing +Z; 1.77 m tall, 53 kg. Its limits are 25° or more on every
-/// axis: much tighter limits make limbs that are pressed against the ground twitch.
+/// axis and its swing cones are round: much tighter or elliptical limits make limbs pressed against the ground
+/// twitch.
 /// </summary>
 public sealed class RagdollRig
 {
@@ -26,15 +27,15 @@ public sealed class RagdollRig
     {
         new("Pelvis", -1, new(0f, 1.0f, 0f), BoneShape.Box, new(0.32f, 0.2f, 0.2f), Vector3.Zero, 10f, Vector3.UnitY, Vector3.UnitX, 0f, 0f, 0f),
         new("Chest", 0, new(0f, 1.1f, 0f), BoneShape.Box, new(0.36f, 0.4f, 0.2f), new(0f, 0.2f, 0f), 12f, Vector3.UnitY, Vector3.UnitX, 25f, 30f, 30f),
-        new("Head", 1, new(0f, 1.5f, 0f), BoneShape.Sphere, new(0.12f, 0f, 0f), new(0f, 0.15f, 0f), 4f, Vector3.UnitY, Vector3.UnitX, 40f, 40f, 30f),
-        new("UpperArmL", 1, new(-0.2f, 1.45f, 0f), BoneShape.CapsuleX, new(0.05f, 0.3f, 0f), new(-0.15f, 0f, 0f), 2f, -Vector3.UnitX, Vector3.UnitZ, 40f, 80f, 70f),
-        new("LowerArmL", 3, new(-0.5f, 1.45f, 0f), BoneShape.CapsuleX, new(0.045f, 0.28f, 0f), new(-0.14f, 0f, 0f), 1.5f, -Vector3.UnitX, Vector3.UnitZ, 30f, 30f, 75f),
-        new("UpperArmR", 1, new(0.2f, 1.45f, 0f), BoneShape.CapsuleX, new(0.05f, 0.3f, 0f), new(0.15f, 0f, 0f), 2f, Vector3.UnitX, Vector3.UnitZ, 40f, 80f, 70f),
-        new("LowerArmR", 5, new(0.5f, 1.45f, 0f), BoneShape.CapsuleX, new(0.045f, 0.28f, 0f), new(0.14f, 0f, 0f), 1.5f, Vector3.UnitX, Vector3.UnitZ, 30f, 30f, 75f),
-        new("UpperLegL", 0, new(-0.1f, 0.92f, 0f), BoneShape.CapsuleY, new(0.07f, 0.42f, 0f), new(0f, -0.21f, 0f), 6f, -Vector3.UnitY, Vector3.UnitX, 30f, 70f, 30f),
-        new("LowerLegL", 7, new(-0.1f, 0.5f, 0f), BoneShape.CapsuleY, new(0.06f, 0.5f, 0f), new(0f, -0.25f, 0f), 4f, -Vector3.UnitY, Vector3.UnitX, 30f, 75f, 30f),
-        new("UpperLegR", 0, new(0.1f, 0.92f, 0f), BoneShape.CapsuleY, new(0.07f, 0.42f, 0f), new(0f, -0.21f, 0f), 6f, -Vector3.UnitY, Vector3.UnitX, 30f, 70f, 30f),
-        new("LowerLegR", 9, new(0.1f, 0.5f, 0f), BoneShape.CapsuleY, new(0.06f, 0.5f, 0f), new(0f, -0.25f, 0f), 4f, -Vector3.UnitY, Vector3.UnitX, 30f, 75f, 30f),
+        new("Head", 1, new(0f, 1.5f, 0f), BoneShape.Box, new(0.2f, 0.24f, 0.22f), new(0f, 0.15f, 0f), 4f, Vector3.UnitY, Vector3.UnitX, 40f, 40f, 40f),
+        new("UpperArmL", 1, new(-0.2f, 1.45f, 0f), BoneShape.CapsuleX, new(0.05f, 0.3f, 0f), new(-0.15f, 0f, 0f), 2f, -Vector3.UnitX, Vector3.UnitZ, 40f, 75f, 75f),
+        new("LowerArmL", 3, new(-0.5f, 1.45f, 0f), BoneShape.CapsuleX, new(0.045f, 0.28f, 0f), new(-0.14f, 0f, 0f), 1.5f, -Vector3.UnitX, Vector3.UnitZ, 30f, 60f, 60f),
+        new("UpperArmR", 1, new(0.2f, 1.45f, 0f), BoneShape.CapsuleX, new(0.05f, 0.3f, 0f), new(0.15f, 0f, 0f), 2f, Vector3.UnitX, Vector3.UnitZ, 40f, 75f, 75f),
+        new("LowerArmR", 5, new(0.5f, 1.45f, 0f), BoneShape.CapsuleX, new(0.045f, 0.28f, 0f), new(0.14f, 0f, 0f), 1.5f, Vector3.UnitX, Vector3.UnitZ, 30f, 60f, 60f),
+        new("UpperLegL", 0, new(-0.1f, 0.92f, 0f), BoneShape.CapsuleY, new(0.07f, 0.42f, 0f), new(0f, -0.21f, 0f), 6f, -Vector3.UnitY, Vector3.UnitX, 30f, 50f, 50f),
+        new("LowerLegL", 7, new(-0.1f, 0.5f, 0f), BoneShape.CapsuleY, new(0.06f, 0.5f, 0f), new(0f, -0.25f, 0f), 4f, -Vector3.UnitY, Vector3.UnitX, 30f, 60f, 60f),
+        new("UpperLegR", 0, new(0.1f, 0.92f, 0f), BoneShape.CapsuleY, new(0.07f, 0.42f, 0f), new(0f, -0.21f, 0f), 6f, -Vector3.UnitY, Vector3.UnitX, 30f, 50f, 50f),
+        new("LowerLegR", 9, new(0.1f, 0.5f, 0f), BoneShape.CapsuleY, new(0.06f, 0.5f, 0f), new(0f, -0.25f, 0f), 4f, -Vector3.UnitY, Vector3.UnitX, 30f, 60f, 60f),
     };
 
     private readonly RigidBody[] _bones;
