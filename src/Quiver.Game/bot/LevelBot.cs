@@ -1,18 +1,21 @@
 using System.Numerics;
 using Quiver.Engine;
 using Quiver.Engine.Hosting;
+using Quiver.Engine.Physics;
 using Quiver.Engine.Rendering;
+using Quiver.Engine.UI;
 using Quiver.Game.Core;
 using Quiver.Game.Enemies;
 using Quiver.Game.Players;
+using Quiver.Game.Ui;
 
 namespace Quiver.Game.Bot;
 
 /// <summary>
 /// A scripted player: each frame it picks the nearest living enemy of the current stage and, when the bow is loaded,
-/// presses on the screen over that enemy's head, exactly where a person would tap. After a completed level it goes
-/// on to the next one the way the level-completed screen does, and it stops at the first failure with the level and
-/// stage that beat it.
+/// presses on the screen over that enemy's head, exactly where a person would tap. Between levels a
+/// <see cref="ScreenWalker"/> presses the screens' own buttons (consent, payout, gift, next level); without screens
+/// the bot prepares the next level itself. It stops at the first failure with the level and stage that beat it.
 /// </summary>
 public sealed class LevelBot : Component
 {
@@ -24,6 +27,9 @@ public sealed class LevelBot : Component
 
     /// <summary>Seconds of game time between a completed level and the next one being prepared.</summary>
     public float NextLevelDelay = 1f;
+
+    // A head this far above the figure's feet (units) belongs to a figure on its feet.
+    private const float StandingHeadHeight = 1.1f;
 
     private readonly List<Enemy> _enemies = [];
     private BotInputSource? _input;
@@ -55,6 +61,8 @@ public sealed class LevelBot : Component
     {
         FrameTimeProbe.Of(scene);
         var o = new SceneObject(scene, "Level Bot");
+        // The screens between levels are passed by pressing their own buttons.
+        ScreenWalker.Attach(scene, restartAfterFailure: !stopOnFailure);
         return o.AddComponent<LevelBot>(b =>
         {
             b.LevelsToPlay = levels;
@@ -104,7 +112,8 @@ public sealed class LevelBot : Component
     protected override void OnUpdate()
     {
         if (IsFinished) return;
-        if (Scene.InputSource is not BotInputSource)
+        if (Scene.InputSource is BotInputSource shared) _input = shared;
+        else
         {
             _input = new BotInputSource(Scene.InputSource);
             Scene.InputSource = _input;
@@ -119,7 +128,7 @@ public sealed class LevelBot : Component
         if (target == null || bow == null || !bow.IsReady || Time.FrameCount <= _lastPressFrame + 1) return;
         Camera? camera = Camera.Main;
         if (camera == null) return;
-        Vector3 aim = target.Head != null ? target.Head.Transform.Position : target.Transform.Position + Vector3.UnitY * 1.6f;
+        Vector3 aim = HeadCentre(target);
         // Lead a walking enemy by the arrow's flight time, as a practised archer would.
         float speed = bow.ShootForce / ArrowTemplates.Mass;
         if (speed > 1f) aim += _trackedVelocity * (Vector3.Distance(bow.Transform.Position, aim) / speed);
@@ -127,9 +136,20 @@ public sealed class LevelBot : Component
         if (projected.Z <= 0f) return;
         var screen = new Vector2(projected.X, projected.Y);
         if (screen.X < 0f || screen.Y < 0f || screen.X > Scene.Screen.Width || screen.Y > Scene.Screen.Height) return;
+        // A press there would land on a screen or button, not in the level (and would take the walker's press).
+        if (UiSystem.Of(Scene).Raycast(screen) != null) return;
         _input!.PressAt(screen);
         _lastPressFrame = Time.FrameCount;
         Presses++;
+    }
+
+    // The middle of the head's collider: the bone's own origin sits at the neck, where a ray may slip past.
+    private static Vector3 HeadCentre(Enemy target)
+    {
+        EnemyBodyPart? head = target.Head;
+        if (head == null) return target.Transform.Position + Vector3.UnitY * 1.6f;
+        Collider? shape = head.GetComponent<Collider>();
+        return shape != null ? head.Transform.TransformPoint(shape.Center) : head.Transform.Position;
     }
 
     private void Track(Enemy? target)
@@ -153,32 +173,39 @@ public sealed class LevelBot : Component
         _trackedLast = at;
     }
 
-    /// <summary>The stage's living enemy nearest to <paramref name="from"/> (world space), or none.</summary>
+    /// <summary>
+    /// The stage's living enemy nearest to <paramref name="from"/> (world space), preferring those on their feet: a
+    /// figure lying in its ragdoll shows little head to aim at, so the bot deals with the standing ones first.
+    /// </summary>
     public Enemy? NearestLivingEnemy(Mission? stage, Vector3 from)
     {
         if (stage?.MissionTargets == null) return null;
         stage.MissionTargets.Owner.GetComponentsInChildren(_enemies);
-        Enemy? best = null;
-        float bestDistance = float.MaxValue;
+        Enemy? best = null, bestLying = null;
+        float bestDistance = float.MaxValue, bestLyingDistance = float.MaxValue;
         foreach (Enemy e in _enemies)
         {
             if (!e.IsAlive) continue;
             float d = Vector3.DistanceSquared(from, e.Transform.Position);
-            if (d < bestDistance)
+            if (HeadCentre(e).Y - e.Transform.Position.Y < StandingHeadHeight)
             {
-                bestDistance = d;
-                best = e;
+                if (d < bestLyingDistance) (bestLying, bestLyingDistance) = (e, d);
+            }
+            else if (d < bestDistance)
+            {
+                (best, bestDistance) = (e, d);
             }
         }
         _enemies.Clear();
-        return best;
+        return best ?? bestLying;
     }
 
     private void OnLevelCompleted()
     {
         LevelsCompleted++;
         Log.Info($"Bot: level completed ({LevelsCompleted} so far)");
-        if (!IsFinished) Schedule(nameof(PrepareGame), NextLevelDelay, _prepareGame!);
+        // Without screens nothing leads on to the next level, so the bot does.
+        if (!IsFinished && UIController.Registered == null) Schedule(nameof(PrepareGame), NextLevelDelay, _prepareGame!);
     }
 
     /// <summary>The level number (from 1), its template and the stage number in play, for messages.</summary>
@@ -193,8 +220,17 @@ public sealed class LevelBot : Component
     private void OnLevelFailed()
     {
         Failure = Where();
+        GameManager? gm = GameManager.Instance;
+        Mission? stage = gm?.MissionController?.CurrentMission;
+        if (gm != null && stage?.MissionTargets != null)
+        {
+            stage.MissionTargets.Owner.GetComponentsInChildren(_enemies);
+            foreach (Enemy e in _enemies)
+                if (e.IsAlive) Log.Info($"Bot: {e.Name} alive {Vector3.Distance(e.Transform.Position, gm.PlayerLastPosition):0.0} from the archer, head {HeadCentre(e).Y - e.Transform.Position.Y:0.00} up");
+            _enemies.Clear();
+        }
         Log.Warning($"Bot: failed {Failure}");
-        if (!StopOnFailure) Schedule(nameof(PrepareGame), NextLevelDelay, _prepareGame!);
+        if (!StopOnFailure && UIController.Registered == null) Schedule(nameof(PrepareGame), NextLevelDelay, _prepareGame!);
     }
 
     private void PrepareGame() => GameManager.Instance?.PrepareGame();

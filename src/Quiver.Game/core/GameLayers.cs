@@ -11,4 +11,7 @@ public static class GameLayers
 
     /// <summary>Arrows, which never strike each other or the archer.</summary>
     public const int Arrow = 9;
+
+    /// <summary>An enemy's walking capsule: it stands on the ground, but arrows and the aiming ray pass it to reach the bones.</summary>
+    public const int EnemyWalker = 10;
 }

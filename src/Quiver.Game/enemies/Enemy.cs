@@ -318,11 +318,17 @@ public sealed partial class Enemy : Component
             return;
         }
         if (!RagdollHead.IsAlive() || !AnimatedHead.IsAlive() || !RealAnchor.IsAlive()) return;
+        // Still hanging on its hips joint: it never fell, so there is nothing to stand up from (a stage reset must
+        // leave it exactly where it was put back).
+        if (HipsJoint.IsAlive()) return;
 
         RigidBody? headBody = RagdollHead!.Owner.GetComponent<RigidBody>();
         if (headBody != null) headBody.IsKinematic = true;
 
-        Transform.Position = RealAnchor!.Transform.Position;
+        // Our root stands at the feet: it follows the ragdoll across the ground but keeps its height, or the risen
+        // figure would drop from hips height.
+        Vector3 hipsAt = RealAnchor!.Transform.Position;
+        Transform.Position = new Vector3(hipsAt.X, Transform.Position.Y, hipsAt.Z);
         float heading = MathEx.ToEuler(Transform.Rotation).Y;
         Transform.Rotation = MathEx.AngleAxis(heading, Vector3.UnitY);
         if (AnimationRig.IsAlive()) AnimationRig!.Transform.Position = Transform.Position;
@@ -420,6 +426,8 @@ public sealed partial class Enemy : Component
     private void CreateHipsJoint()
     {
         if (!RealAnchor.IsAlive() || _rb == null) return;
+        // A reset stands up enemies that never fell: they keep one hips joint, not two.
+        if (HipsJoint.IsAlive()) Scene.DestroyImmediate(HipsJoint);
         HipsJoint = Owner.AddComponent<CharacterJoint>(j =>
         {
             j.TwistLimitSpring = new SoftJointLimitSpring(100f, 0f);

@@ -39,8 +39,8 @@ public sealed record EnemyBlueprint
     public float MassScale { get; init; } = 1f;
 
     /// <summary>Slerp drive spring of the limbs, scaled per bone by its mass.</summary>
-    public float DriveSpring { get; init; } = 260f;
+    public float DriveSpring { get; init; } = 45f;
 
     /// <summary>Slerp drive damper of the limbs, scaled like the spring.</summary>
-    public float DriveDamper { get; init; } = 12f;
+    public float DriveDamper { get; init; } = 2.5f;
 }

@@ -73,7 +73,7 @@ public sealed partial class EnemyBodyPart : Component
     public void Hit(Collider hit, bool applyForce)
     {
         SceneObject shot = hit.Owner;
-        Component? arrow = ArrowLookup.Find(shot);
+        Arrow? arrow = shot.GetComponent<Arrow>();
         Vector3 forward = arrow != null ? SafeNormalize(shot.Transform.Forward) : SafeNormalize(shot.Transform.Position - Transform.Position);
         Enemy? parent = Parent.IsAlive() ? Parent : null;
         int damage = PartType == BodyPartType.HEAD && parent != null ? parent.Health.MaxVal + 1 : GameManager.Config.DamageConfigSettings.ShootDamage;

@@ -30,6 +30,13 @@ public sealed class Arrow : Component, ICollisionHandler
     /// <summary>How deep a stuck arrow's point sinks past the contact point, units.</summary>
     public const float Sink = 0.12f;
 
+    // Layers an arrow never strikes: the archer, other arrows, enemies' walking capsules.
+    private const int NotStruck = (1 << GameLayers.Player) | (1 << GameLayers.Arrow) | (1 << GameLayers.EnemyWalker);
+
+    // Look-ahead beyond one step's travel, and the gap still counted as touching, units.
+    private const float SweepMargin = 0.05f;
+    private const float TouchTolerance = 0.02f;
+
     private Action? _destroySelf;
     private Vector3 _flightDirection;
 
@@ -43,6 +50,7 @@ public sealed class Arrow : Component, ICollisionHandler
         PhysicsWorld world = PhysicsWorld.Of(Scene);
         world.SetLayerCollision(GameLayers.Arrow, GameLayers.Arrow, false);
         world.SetLayerCollision(GameLayers.Arrow, GameLayers.Player, false);
+        world.SetLayerCollision(GameLayers.Arrow, GameLayers.EnemyWalker, false);
         _collider ??= GetComponent<Collider>();
         _rigidBody ??= GetComponent<RigidBody>();
         if (_collider != null) _collider.Enabled = false;
@@ -60,6 +68,7 @@ public sealed class Arrow : Component, ICollisionHandler
         }
         Vector3 scale = Vector3.One * GameManager.Config.GlobalSettings.ArrowScaleAfterShot;
         if (Transform.LocalScale != scale) Transform.LocalScale = scale;
+        SweepAhead(v);
     }
 
     /// <summary>Launches by an impulse of <paramref name="forceAmount"/> along <paramref name="direction"/> (world space).</summary>
@@ -92,15 +101,31 @@ public sealed class Arrow : Component, ICollisionHandler
         if (ttl > 0f) fx.AddComponent<TimedDestroy>(t => t.Seconds = ttl);
     }
 
+    private void SpawnEffectAt(string? effectTemplate, Vector3 point, float ttl)
+    {
+        if (string.IsNullOrEmpty(effectTemplate) || !Scene.Templates.Contains(effectTemplate)) return;
+        SceneObject fx = Scene.Instantiate(effectTemplate, GameManager.Instance?.LevelContainer);
+        fx.Transform.LocalScale = Vector3.One;
+        fx.Transform.Rotation = MathEx.LookRotation(-Transform.Forward, Vector3.UnitY);
+        fx.Transform.Position = point;
+        if (ttl > 0f) fx.AddComponent<TimedDestroy>(t => t.Seconds = ttl);
+    }
+
     void ICollisionHandler.OnCollision(Collision collision)
     {
-        if (IsHitted) return;
+        if (IsHitted || !IsTouching(collision)) return;
+        Vector3 head = _collider != null ? Transform.TransformPoint(_collider.Center) : Transform.Position;
+        Strike(collision.Collider, collision.Collider.ClosestPoint(head), collision);
+    }
+
+    // The first contact: hand the arrow to a struck body part or stick it into what it struck.
+    private void Strike(Collider struck, Vector3 surfacePoint, Collision? collision)
+    {
         IsHitted = true;
         SetTrail(false);
-        SettleAtContact(collision);
+        SettleAt(surfacePoint);
 
         GameConfig.GameVariables settings = GameManager.Config.GlobalSettings;
-        Collider struck = collision.Collider;
         EnemyBodyPart? part = struck.Owner.GetComponent<EnemyBodyPart>();
         string? effect;
         if (part != null)
@@ -113,7 +138,8 @@ public sealed class Arrow : Component, ICollisionHandler
             Transform.SetParent(struck.Transform, true);
             effect = settings.ArrowHitObject;
         }
-        SpawnEffect(effect, collision, 5f);
+        if (collision != null) SpawnEffect(effect, collision, 5f);
+        else SpawnEffectAt(effect, surfacePoint, 5f);
 
         if (_rigidBody != null && !_rigidBody.IsDestroyed)
         {
@@ -125,13 +151,31 @@ public sealed class Arrow : Component, ICollisionHandler
         _rigidBody = null;
     }
 
-    // The contact solver may already have turned the arrow aside; it sticks the way it flew, point sunk in.
-    private void SettleAtContact(Collision collision)
+    // A thin fast arrow is looked ahead of along its path each step, so the first thing in its way is the thing it strikes,
+    // whatever the contact solver would have made of it.
+    private void SweepAhead(Vector3 velocity)
     {
-        if (_flightDirection == Vector3.Zero || collision.ContactCount == 0) return;
+        if (IsHitted || _collider == null) return;
+        float reach = velocity.Length() * Time.FixedDeltaTime + SweepMargin;
+        Vector3 head = Transform.TransformPoint(_collider.Center);
+        if (!PhysicsWorld.Of(Scene).Raycast(head, _flightDirection, reach, out RaycastHit hit, ~NotStruck, false)) return;
+        Strike(hit.Collider, hit.Point, null);
+    }
+
+    // Contacts caught ahead of time report the bodies still apart; only a touch counts as the arrow's first contact.
+    private static bool IsTouching(Collision collision)
+    {
+        for (int i = 0; i < collision.ContactCount; i++)
+            if (collision.GetContact(i).Separation <= TouchTolerance) return true;
+        return false;
+    }
+
+    // The contact solver may already have turned the arrow aside; it sticks the way it flew, point sunk in.
+    private void SettleAt(Vector3 surfacePoint)
+    {
+        if (_flightDirection == Vector3.Zero) return;
         float length = ArrowTemplates.Length * Transform.LossyScale.Z;
-        Vector3 point = collision.GetContact(0).Point;
-        Transform.SetPositionAndRotation(point + _flightDirection * (Sink - length), MathEx.LookRotation(_flightDirection, Vector3.UnitY));
+        Transform.SetPositionAndRotation(surfacePoint + _flightDirection * (Sink - length), MathEx.LookRotation(_flightDirection, Vector3.UnitY));
     }
 
     private void Launch(CollisionDetectionMode mode)

@@ -171,4 +171,50 @@ public sealed class EnemyLifecycleTests
         Assert.False(EnemyArena.IsStanding(enemy));
         Assert.True(enemy.RagdollHead!.Position.Y < 0.8f, $"head at {enemy.RagdollHead.Position.Y} m");
     }
+
+    [Theory]
+    [InlineData(EnemyTemplates.Fighter)]
+    [InlineData(EnemyTemplates.ArmouredFighter)]
+    [InlineData(EnemyTemplates.HeavyFighter)]
+    public void A_knocked_down_figure_settles_and_lies_still(string template)
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn(template);
+        arena.Shoot(enemy, "Chest");
+        arena.RunFor(3f);
+
+        var bones = new List<Quiver.Engine.Physics.RigidBody>();
+        foreach (EnemyBodyPart part in enemy.BodyParts) bones.Add(part._rb!);
+        float fastest = 0f, lowestHead = float.MaxValue, highestHead = 0f;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            arena.Step();
+            foreach (var bone in bones) fastest = MathF.Max(fastest, bone.Velocity.Length());
+            lowestHead = MathF.Min(lowestHead, enemy.RagdollHead!.Position.Y);
+            highestHead = MathF.Max(highestHead, enemy.RagdollHead.Position.Y);
+        }
+
+        Assert.True(fastest < 0.15f, $"a bone still moves at {fastest} m/s");
+        Assert.True(highestHead < 0.6f, $"the head is up at {highestHead} m");
+        Assert.True(highestHead - lowestHead < 0.01f, "the head does not jitter");
+    }
+
+    [Fact]
+    public void A_reset_puts_a_standing_enemy_back_exactly_on_its_one_hips_joint()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn(position: new Vector3(3f, 0f, 25f));
+        arena.RunFor(1f);
+        enemy.Transform.Position += new Vector3(0f, 0f, -4f);
+
+        enemy.RestoreTransform();
+        enemy.EnableAnimation();
+        arena.RunFor(1.5f);
+
+        var joints = new List<Quiver.Engine.Physics.CharacterJoint>();
+        enemy.Owner.GetComponents(joints);
+        Assert.Single(joints);
+        Assert.True(Vector3.Distance(new Vector3(3f, 0f, 25f), enemy.Transform.Position) < 0.02f);
+        Assert.True(enemy.RagdollHead!.Position.Y > 1.5f);
+    }
 }

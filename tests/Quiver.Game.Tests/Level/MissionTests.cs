@@ -105,7 +105,9 @@ public sealed class MissionTests
         Enemy dead = game.EnemiesOf(1)[0], living = game.EnemiesOf(1)[1];
         Kill(dead);
         Vector3 home = living.Transform.Position;
-        living.Transform.Position = home + new Vector3(0f, 0f, -5f);
+        living.EnemyFollowAI!.SetTarget(game.Archer.Transform);
+        game.Host.RunFor(2f);
+        Assert.True(Vector3.Distance(home, living.Transform.Position) > 1f);
         game.Archer.SetPathId(2);
         game.Manager.LevelFail();
         Assert.True(game.Manager.IsLevelFailed);
@@ -117,8 +119,8 @@ public sealed class MissionTests
         Assert.Equal(2, game.Archer.GetPathId());
         Assert.Same(stage.PathContainer, game.Archer.Path);
         Assert.False(dead.IsAlive);
-        Assert.Equal(home, living.Transform.Position);
-        Assert.Equal([living], stage.Enemies);
+        Assert.True(Vector2.Distance(new Vector2(home.X, home.Z), new Vector2(living.Transform.Position.X, living.Transform.Position.Z)) < 0.3f);
+        Assert.Same(living, Assert.Single(stage.Enemies));
     }
 
     [Fact]

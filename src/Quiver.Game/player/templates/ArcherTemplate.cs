@@ -33,7 +33,7 @@ public static class ArcherTemplate
     {
         var root = new SceneObject("Archer") { Layer = GameLayers.Player };
         var player = root.AddComponent<Player>();
-        player.IgnorAimingLayerMask = (1 << GameLayers.Player) | (1 << GameLayers.Arrow);
+        player.IgnorAimingLayerMask = (1 << GameLayers.Player) | (1 << GameLayers.Arrow) | (1 << GameLayers.EnemyWalker);
         var accessories = root.AddComponent<AccessoryManager>();
 
         HumanoidSkeleton body = HumanoidSkeleton.Build(root.Transform, "Body");
