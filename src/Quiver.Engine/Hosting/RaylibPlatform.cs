@@ -27,7 +27,6 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.ConfigFlags flags = RL.ConfigFlags.ResizableWindow;
         if (options.Antialias) flags |= RL.ConfigFlags.Msaa4xHint;
-        if (options.Hidden) flags |= RL.ConfigFlags.HiddenWindow;
         RL.Raylib.SetConfigFlags(flags);
         RL.Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.Raylib.IsWindowReady())
