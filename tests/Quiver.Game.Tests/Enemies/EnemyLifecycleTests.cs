@@ -180,7 +180,8 @@ public sealed class EnemyLifecycleTests
     {
         using var arena = EnemyArena.Start();
         Enemy enemy = arena.Spawn(template);
-        arena.Shoot(enemy, "Chest");
+        // A leg shot: no armour bursts into pieces that would fall on the body while it is watched.
+        arena.Shoot(enemy, "UpperLegL");
         arena.RunFor(3f);
 
         var bones = new List<Quiver.Engine.Physics.RigidBody>();
