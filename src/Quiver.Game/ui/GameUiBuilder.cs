@@ -167,12 +167,8 @@ public static class GameUiBuilder
             if (c is UIVibroButton v) (v.OnIcon, v.OffIcon) = (onIcon, offIcon);
         });
         Button button = face.Owner.AddComponent<Button>();
-        Scene scene = face.Scene;
-        button.OnClick.AddListener(() =>
-        {
-            toggle(component);
-            UiSounds.Click(scene);
-        });
+        face.Owner.AddComponent<ClickSound>();
+        button.OnClick.AddListener(() => toggle(component));
         return component;
     }
 
@@ -212,8 +208,7 @@ public static class GameUiBuilder
         Text(frame.Transform, "Label", "HEADSHOTS", 28f, new Color(1f, 1f, 1f, 0.8f), Mid, new Vector2(40f, 22f), new Vector2(300f, 40f));
         Image fill = Bar(frame.Transform, "Meter", Mid, new Vector2(40f, -14f), new Vector2(300f, 34f), new Color(0f, 0f, 0f, 0.35f), Gold);
         Button button = frame.Owner.AddComponent<Button>();
-        Scene scene = frame.Scene;
-        button.OnClick.AddListener(() => UiSounds.Click(scene));
+        frame.Owner.AddComponent<ClickSound>();
         frame.Owner.AddComponent<UIBuffBar>(b =>
         {
             b.FilleImage = fill;
@@ -364,6 +359,7 @@ public static class GameUiBuilder
         {
             Image star = UiBuilder.Image(card.Transform, "Star " + (i + 1), IconPainter.Get(IconKind.Star, 256), Color.White, Mid, new Vector2((i - 2) * 150f, 50f), new Vector2(136f, 136f));
             stars[i] = star.Owner.AddComponent<Button>(b => b.Colors = ColorBlock.Default with { HighlightedColor = new Color(1f, 0.9f, 0.6f), PressedColor = new Color(0.85f, 0.7f, 0.3f) });
+            star.Owner.AddComponent<ClickSound>();
         }
         Button rate = PushButton(card.Transform, "Rate", "RATE", Green, GreenDark, Bottom, new Vector2(0f, 140f), new Vector2(520f, 130f), dialog.Rate, 60f);
         TextButton(card.Transform, "Later", "LATER", 44f, Muted, Bottom, new Vector2(0f, 40f), new Vector2(400f, 90f), dialog.Later, out _);

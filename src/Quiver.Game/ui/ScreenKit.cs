@@ -96,8 +96,7 @@ public static class ScreenKit
             b.Colors = ColorBlock.Default with { HighlightedColor = new Color(1.06f, 1.06f, 1.06f), PressedColor = new Color(0.9f, 0.9f, 0.9f) };
         });
         baseImage.Owner.AddComponent<PressDepth>(p => p.Face = faceImage.RectTransform);
-        Scene scene = baseImage.Scene;
-        button.OnClick.AddListener(() => UiSounds.Click(scene));
+        baseImage.Owner.AddComponent<ClickSound>();
         button.OnClick.AddListener(onClick);
         return button;
     }
@@ -109,8 +108,7 @@ public static class ScreenKit
         Image picture = UiBuilder.Image(face.Transform, "Icon", icon, Color.White, Mid, Vector2.Zero, new Vector2(diameter * 0.62f, diameter * 0.62f));
         picture.RaycastTarget = false;
         Button button = face.Owner.AddComponent<Button>(b => b.TargetGraphic = face);
-        Scene scene = face.Scene;
-        button.OnClick.AddListener(() => UiSounds.Click(scene));
+        face.Owner.AddComponent<ClickSound>();
         button.OnClick.AddListener(onClick);
         return button;
     }
@@ -123,8 +121,7 @@ public static class ScreenKit
         label = Text(hit.Transform, "Caption", caption, fontSize, color, Mid, Vector2.Zero, size);
         Label captionLabel = label;
         Button button = hit.Owner.AddComponent<Button>(b => b.TargetGraphic = captionLabel);
-        Scene scene = hit.Scene;
-        button.OnClick.AddListener(() => UiSounds.Click(scene));
+        hit.Owner.AddComponent<ClickSound>();
         button.OnClick.AddListener(onClick);
         return button;
     }
