@@ -269,7 +269,8 @@ public static class GameUiBuilder
         Text(t, "Subtitle", "the enemy got through", 44f, new Color(1f, 1f, 1f, 0.8f), Mid, new Vector2(0f, 230f), new Vector2(1000f, 60f), bold: false);
 
         Button cont = PushButton(t, "Continue", "CONTINUE", Orange, OrangeDark, Mid, new Vector2(0f, -20f), new Vector2(760f, 180f), failed.G_Continue, 68f, ScreenPictures.Play);
-        Button skip = PushButton(t, "Skip Level", "SKIP LEVEL", Blue, BlueDark, Mid, new Vector2(0f, -20f), new Vector2(760f, 180f), () => { }, 68f, ScreenPictures.Play);
+        // The panel binds skip to its rewarded video on its first frame.
+        Button skip = PushButton(t, "Skip Level", "SKIP LEVEL", Blue, BlueDark, Mid, new Vector2(0f, -20f), new Vector2(760f, 180f), null, 68f, ScreenPictures.Play);
         Button again = Hidden(TextButton(t, "Restart", "RESTART", 56f, Color.White, Mid, new Vector2(40f, -260f), new Vector2(420f, 110f), failed.G_RestartLevel, out Label againLabel));
         Image againIcon = UiBuilder.Image(again.Transform, "Icon", ScreenPictures.Restart, Color.White, Mid, new Vector2(-170f, 0f), new Vector2(64f, 64f));
         againIcon.RaycastTarget = false;
@@ -302,11 +303,12 @@ public static class GameUiBuilder
         });
         Text(card.Transform, "Hint", "one step closer with every level", 36f, Muted, Bottom, new Vector2(0f, 50f), new Vector2(760f, 50f), bold: false);
 
-        Button more = PushButton(t, "More Points", "+20%", Orange, OrangeDark, Mid, new Vector2(0f, -300f), new Vector2(760f, 180f), () => { }, 68f, ScreenPictures.Play);
-        Button take = PushButton(t, "Take It", "TAKE IT", Orange, OrangeDark, Mid, new Vector2(0f, -300f), new Vector2(760f, 180f), () => { }, 68f, ScreenPictures.Play);
+        // The panel binds its four buttons itself on its first frame.
+        Button more = PushButton(t, "More Points", "+20%", Orange, OrangeDark, Mid, new Vector2(0f, -300f), new Vector2(760f, 180f), null, 68f, ScreenPictures.Play);
+        Button take = PushButton(t, "Take It", "TAKE IT", Orange, OrangeDark, Mid, new Vector2(0f, -300f), new Vector2(760f, 180f), null, 68f, ScreenPictures.Play);
         take.Owner.AddComponent<IdlePulse>(p => p.Amount = 0.025f);
-        Button big = PushButton(t, "Big Continue", "CONTINUE", Green, GreenDark, Mid, new Vector2(0f, -300f), new Vector2(760f, 180f), () => { }, 68f);
-        Button small = TextButton(t, "Continue", "CONTINUE", 48f, new Color(1f, 1f, 1f, 0.85f), Mid, new Vector2(0f, -510f), new Vector2(560f, 100f), () => { }, out Label caption);
+        Button big = PushButton(t, "Big Continue", "CONTINUE", Green, GreenDark, Mid, new Vector2(0f, -300f), new Vector2(760f, 180f), null, 68f);
+        Button small = TextButton(t, "Continue", "CONTINUE", 48f, new Color(1f, 1f, 1f, 0.85f), Mid, new Vector2(0f, -510f), new Vector2(560f, 100f), null, out Label caption);
 
         gift.GiftProgress = progress;
         gift.TakeItButton = take;

@@ -70,10 +70,10 @@ public static class ScreenKit
 
     /// <summary>
     /// A chunky push button: a coloured face on a darker base that it sinks into while held, a bold caption, a click
-    /// sound and <paramref name="onClick"/>. The button (and its whole object) is the returned component.
+    /// sound and <paramref name="onClick"/> (null: the panel binds its own handler). The button (and its whole object) is the returned component.
     /// </summary>
     public static Button PushButton(Transform parent, string name, string? caption, Color face, Color shade, Vector2 anchor, Vector2 position, Vector2 size,
-        Action onClick, float fontSize = 64f, Sprite? badge = null)
+        Action? onClick, float fontSize = 64f, Sprite? badge = null)
     {
         const float depth = 14f;
         Sprite rounded = ProceduralSprites.RoundedRect(44);
@@ -97,7 +97,7 @@ public static class ScreenKit
         });
         baseImage.Owner.AddComponent<PressDepth>(p => p.Face = faceImage.RectTransform);
         baseImage.Owner.AddComponent<ClickSound>();
-        button.OnClick.AddListener(onClick);
+        if (onClick != null) button.OnClick.AddListener(onClick);
         return button;
     }
 
@@ -109,20 +109,20 @@ public static class ScreenKit
         picture.RaycastTarget = false;
         Button button = face.Owner.AddComponent<Button>(b => b.TargetGraphic = face);
         face.Owner.AddComponent<ClickSound>();
-        button.OnClick.AddListener(onClick);
+        if (onClick != null) button.OnClick.AddListener(onClick);
         return button;
     }
 
     /// <summary>A caption-only button (the quiet "no thanks" choice); returns the button and its caption.</summary>
     public static Button TextButton(Transform parent, string name, string caption, float fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size,
-        Action onClick, out Label label)
+        Action? onClick, out Label label)
     {
         Image hit = UiBuilder.Image(parent, name, null, Color.Clear, anchor, position, size);
         label = Text(hit.Transform, "Caption", caption, fontSize, color, Mid, Vector2.Zero, size);
         Label captionLabel = label;
         Button button = hit.Owner.AddComponent<Button>(b => b.TargetGraphic = captionLabel);
         hit.Owner.AddComponent<ClickSound>();
-        button.OnClick.AddListener(onClick);
+        if (onClick != null) button.OnClick.AddListener(onClick);
         return button;
     }
 
