@@ -9,6 +9,7 @@ namespace Quiver.Game.Ui;
 /// </summary>
 public sealed class ClickSound : Component, IPointerClickHandler
 {
+    /// <inheritdoc />
     public void OnPointerClick(PointerEventData eventData)
     {
         Button? button = GetComponent<Button>();

@@ -7,25 +7,44 @@ namespace Quiver.Game.Ui;
 /// <summary>The screens' shared look: colours, type sizes and the building blocks (dims, cards, push buttons, text buttons).</summary>
 public static class ScreenKit
 {
+    /// <summary>Dark text on light cards.</summary>
     public static readonly Color Ink = Color.FromBytes(40, 48, 80);
+    /// <summary>Secondary text.</summary>
     public static readonly Color Muted = Color.FromBytes(122, 132, 164);
+    /// <summary>Coins, stars and the level in play.</summary>
     public static readonly Color Gold = Color.FromBytes(255, 200, 40);
+    /// <summary>Go-on buttons.</summary>
     public static readonly Color Green = Color.FromBytes(78, 200, 98);
+    /// <summary>Base of go-on buttons.</summary>
     public static readonly Color GreenDark = Color.FromBytes(44, 146, 68);
+    /// <summary>Video offers.</summary>
     public static readonly Color Orange = Color.FromBytes(255, 152, 32);
+    /// <summary>Base of video offers.</summary>
     public static readonly Color OrangeDark = Color.FromBytes(204, 100, 8);
+    /// <summary>Links and the skip offer.</summary>
     public static readonly Color Blue = Color.FromBytes(70, 142, 255);
+    /// <summary>Base of the skip offer.</summary>
     public static readonly Color BlueDark = Color.FromBytes(40, 92, 196);
+    /// <summary>Failure.</summary>
     public static readonly Color Red = Color.FromBytes(236, 76, 88);
+    /// <summary>Dark see-through pills over the level.</summary>
     public static readonly Color Glass = new(0.05f, 0.07f, 0.16f, 0.42f);
+    /// <summary>Empty part of a bar.</summary>
     public static readonly Color Track = Color.FromBytes(222, 228, 244);
 
+    /// <summary>Anchor: top centre.</summary>
     public static readonly Vector2 Top = new(0.5f, 1f);
+    /// <summary>Anchor: bottom centre.</summary>
     public static readonly Vector2 Bottom = new(0.5f, 0f);
+    /// <summary>Anchor: centre.</summary>
     public static readonly Vector2 Mid = new(0.5f, 0.5f);
+    /// <summary>Anchor: top-left corner.</summary>
     public static readonly Vector2 TopLeft = new(0f, 1f);
+    /// <summary>Anchor: top-right corner.</summary>
     public static readonly Vector2 TopRight = new(1f, 1f);
+    /// <summary>Anchor: bottom-left corner.</summary>
     public static readonly Vector2 BottomLeft = new(0f, 0f);
+    /// <summary>Anchor: bottom-right corner.</summary>
     public static readonly Vector2 BottomRight = new(1f, 0f);
 
     /// <summary>An empty element filling its parent.</summary>
