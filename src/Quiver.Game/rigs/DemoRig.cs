@@ -36,11 +36,11 @@ public static class DemoRig
         sky.Transform.LocalScale = new Vector3(300f);
         sky.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Sphere; r.Material = new Material(ShaderKind.Sky); });
 
-        Primitive(scene, "Ground", PrimitiveShape.Plane, new Vector3(0f, 0f, 40f), new Vector3(240f, 1f, 240f), Quaternion.Identity, new Material(ShaderKind.Lit, Grass));
+        // Props first and the ground last, so the ground's hidden pixels fail the depth test before they are shaded.
         Primitive(scene, "Path", PrimitiveShape.Box, new Vector3(0f, 0.01f, 30f), new Vector3(2.6f, 0.02f, 80f), Quaternion.Identity, new Material(ShaderKind.Lit, Sand));
-
         int count = Scatter(scene);
         count += Targets(scene);
+        Primitive(scene, "Ground", PrimitiveShape.Plane, new Vector3(0f, 0f, 40f), new Vector3(240f, 1f, 240f), Quaternion.Identity, new Material(ShaderKind.Lit, Grass));
         Log.Info($"demo rig: {count} lit primitives");
 
         Sign(scene, new Vector3(-1.9f, 0f, 4.2f));

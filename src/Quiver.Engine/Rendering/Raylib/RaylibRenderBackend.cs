@@ -95,6 +95,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             s.SetVec3(s.FogColor, Rgb(fog.Color));
             s.SetVec3(s.FogParams, fogParams);
         }
+        _sky.SetVec3(_sky.CameraPosition, view.Position);
     }
 
     /// <summary>

@@ -88,16 +88,20 @@ internal static class ShaderSources
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
         uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform vec3 cameraPosition;
         out vec3 domeOffset;
         void main()
         {
-            // Height is measured in world units from the dome's centre, so the gradient does not depend on its size.
-            domeOffset = vec3(matModel * vec4(vertexPosition, 1.0)) - vec3(matModel[3]);
+            // The dome keeps its size and turn but travels with the camera, so it surrounds the view wherever the
+            // level goes. Height is measured in world units from its centre: the gradient is the same for any size.
+            domeOffset = mat3(matModel) * vertexPosition;
+            vec4 clip = matProjection * matView * vec4(cameraPosition + domeOffset, 1.0);
             // Pinned to the far plane: drawn after the solid meshes, the dome only fills what they left empty,
             // and never hides anything however far it is.
-            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
+            gl_Position = clip.xyww;
         }
         """;
 
