@@ -70,32 +70,35 @@ public class PhysicsStepBenchmark
         ground.Position = new JVector(0f, -0.5f, 0f);
         ground.MotionType = MotionType.Static;
 
-        RagdollRig.BoneSpec[] layout = RagdollRig.Layout;
+        RagdollRig.BonePlan[] layout = RagdollRig.Layout;
         for (int r = 0; r < Ragdolls; r++)
         {
             Vector3 feet = Place(r);
             var bodies = new JBody[layout.Length];
             for (int i = 0; i < layout.Length; i++)
             {
-                RagdollRig.BoneSpec spec = layout[i];
+                RagdollRig.BonePlan plan = layout[i];
                 JBody body = world.CreateRigidBody();
-                body.AddShape(Shape(spec));
-                Vector3 centre = feet + spec.Pivot + spec.Center;
+                body.AddShape(Shape(plan));
+                Vector3 centre = feet + plan.Pivot + plan.Center;
                 body.Position = new JVector(centre.X, centre.Y, centre.Z);
-                body.SetMassInertia(spec.Mass);
+                body.SetMassInertia(plan.Mass);
                 bodies[i] = body;
-                if (spec.Parent < 0) continue;
-                JBody parent = bodies[spec.Parent];
+                if (plan.Parent < 0) continue;
+                JBody parent = bodies[plan.Parent];
                 filter.Add(parent, body);
-                Vector3 a = feet + spec.Pivot;
+                Vector3 a = feet + plan.Pivot;
                 var anchor = new JVector(a.X, a.Y, a.Z);
-                Quaternion frame = Quiver.Engine.Physics.Joint.FrameFromAxes(spec.Axis, spec.Secondary);
+                Quaternion frame = Quiver.Engine.Physics.Joint.FrameFromAxes(plan.Axis, plan.Secondary);
                 Vector3 x = Vector3.Transform(Vector3.UnitX, frame), z = Vector3.Transform(Vector3.UnitZ, frame);
                 var jx = new JVector(x.X, x.Y, x.Z);
                 world.CreateConstraint<BallSocket>(parent, body).Initialize(anchor);
-                world.CreateConstraint<EllipticalConeLimit>(parent, body).Initialize(jx, new JVector(z.X, z.Y, z.Z),
-                    new AngularLimit(JAngle.FromDegree(0f), JAngle.FromDegree(spec.SwingY)), new AngularLimit(JAngle.FromDegree(0f), JAngle.FromDegree(spec.SwingZ)));
-                world.CreateConstraint<TwistAngle>(parent, body).Initialize(jx, jx, AngularLimit.FromDegree(-spec.Twist, spec.Twist));
+                if (plan.SwingY == plan.SwingZ)
+                    world.CreateConstraint<ConeLimit>(parent, body).Initialize(jx, AngularLimit.FromDegree(0f, plan.SwingY));
+                else
+                    world.CreateConstraint<EllipticalConeLimit>(parent, body).Initialize(jx, new JVector(z.X, z.Y, z.Z),
+                        AngularLimit.FromDegree(0f, plan.SwingY), AngularLimit.FromDegree(0f, plan.SwingZ));
+                world.CreateConstraint<TwistAngle>(parent, body).Initialize(jx, jx, AngularLimit.FromDegree(-plan.Twist, plan.Twist));
                 AngularServo servo = world.CreateConstraint<AngularServo>(parent, body);
                 servo.Initialize();
                 float denominator = Damper + Step * 2f * Spring;
@@ -107,12 +110,12 @@ public class PhysicsStepBenchmark
         return world;
     }
 
-    private static RigidBodyShape Shape(RagdollRig.BoneSpec spec) => spec.Shape switch
+    private static RigidBodyShape Shape(RagdollRig.BonePlan plan) => plan.Shape switch
     {
-        RagdollRig.BoneShape.Box => new BoxShape(spec.Size.X, spec.Size.Y, spec.Size.Z),
-        RagdollRig.BoneShape.Sphere => new SphereShape(spec.Size.X),
-        RagdollRig.BoneShape.CapsuleY => new CapsuleShape(spec.Size.X, spec.Size.Y - 2f * spec.Size.X),
-        _ => new TransformedShape(new CapsuleShape(spec.Size.X, spec.Size.Y - 2f * spec.Size.X),
+        RagdollRig.BoneShape.Box => new BoxShape(plan.Size.X, plan.Size.Y, plan.Size.Z),
+        RagdollRig.BoneShape.Sphere => new SphereShape(plan.Size.X),
+        RagdollRig.BoneShape.CapsuleY => new CapsuleShape(plan.Size.X, plan.Size.Y - 2f * plan.Size.X),
+        _ => new TransformedShape(new CapsuleShape(plan.Size.X, plan.Size.Y - 2f * plan.Size.X),
             JMatrix.CreateFromQuaternion(new JQuaternion(0f, 0f, -MathF.Sqrt(0.5f), MathF.Sqrt(0.5f)))),
     };
 

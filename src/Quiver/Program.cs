@@ -25,6 +25,9 @@ Log.AddSink(console);
 using var fileLog = new FileLogSink(data.PathOf("quiver.log"));
 Log.AddSink(fileLog);
 
+// Sound is silent (with one log line) when headless or when no device can be had.
+using var sound = new SoundSession(options.Headless);
+
 string sceneName = options.Scene ?? "game";
 if (!RigCatalog.TryGet(sceneName, out RigCatalog.Builder? build))
 {
@@ -98,6 +101,7 @@ if (options.ScreenshotPath != null)
     return 0;
 }
 loop.Run(options.Frames);
+scene.Quit();
 Log.Info($"Quiver: ran {loop.Frames} frames");
 if (options.Bot) Log.Info($"Quiver: frame work {FrameTimeProbe.Of(scene).Summary()}");
 return 0;
@@ -115,4 +119,12 @@ bool TryBuild(Scene target)
         Console.Error.WriteLine($"Quiver: {e.Message}");
         return false;
     }
+}
+
+/// <summary>Keeps the sound device open for the run and closes it at exit.</summary>
+sealed class SoundSession : IDisposable
+{
+    public SoundSession(bool headless) => Quiver.Engine.Audio.AudioDevice.Open(headless);
+
+    public void Dispose() => Quiver.Engine.Audio.AudioDevice.Close();
 }

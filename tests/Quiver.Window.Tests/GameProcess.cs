@@ -12,6 +12,8 @@ internal static class GameProcess
 
     public static readonly string? XvfbRun = FindOnPath("xvfb-run");
 
+    public static readonly string? Xdotool = FindOnPath("xdotool");
+
     public static bool CanOpenWindow => HasDisplay || XvfbRun != null;
 
     public const string NoDisplayReason = "real-window tests need a display: no DISPLAY is set and xvfb-run is not installed";

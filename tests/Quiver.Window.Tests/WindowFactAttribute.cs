@@ -7,4 +7,14 @@ public sealed class WindowFactAttribute : FactAttribute
     {
         if (!GameProcess.CanOpenWindow) Skip = GameProcess.NoDisplayReason;
     }
+
+    /// <summary>The test drives the window with xdotool; skipped where it is not installed.</summary>
+    public bool NeedsXdotool
+    {
+        get => false;
+        init
+        {
+            if (value && Skip == null && GameProcess.Xdotool == null) Skip = "this real-window test drives the window with xdotool, which is not installed";
+        }
+    }
 }

@@ -27,21 +27,55 @@ public sealed class WindowTests : IDisposable
         Assert.DoesNotContain("did not compile", log);
     }
 
-    [WindowFact]
-    public void The_window_opens_titled_Quiver_at_portrait_size_and_closes_cleanly()
+    [WindowFact(NeedsXdotool = true)]
+    public void The_window_opens_titled_Quiver_takes_clicks_toggles_full_screen_and_closes_cleanly()
     {
-        string? xdotool = GameProcess.FindOnPath("xdotool");
-        if (xdotool == null)
-        {
-            GameProcess.Result plain = GameProcess.Run(["--scene", "core", "--frames", "30", "--data-dir", _dir]);
-            Assert.True(plain.ExitCode == 0, plain.Output);
-            return;
-        }
-        // The game runs for about four seconds at 60 frames a second; meanwhile the window is looked up by title.
-        string script = $"\"$1\" \"$2\" --scene core --frames 240 --data-dir \"$3\" & sleep 2; \"$4\" search --sync --name '^Quiver$' getwindowgeometry; wait $!";
+        string xdotool = GameProcess.Xdotool!;
+        // The game runs for about five seconds; meanwhile its window is found by title, clicked, and sent F11.
+        const string script = """
+            "$1" "$2" --scene demo --frames 300 --data-dir "$3" &
+            game=$!
+            w=$("$4" search --sync --name '^Quiver$' | head -n 1)
+            sleep 1
+            "$4" getwindowgeometry "$w"
+            "$4" mousemove --window "$w" 270 800 mousedown 1
+            sleep 0.2
+            "$4" mouseup 1
+            "$4" key --window "$w" F11
+            sleep 1
+            echo "after F11"
+            "$4" getwindowgeometry "$w"
+            wait "$game"
+            """;
         GameProcess.Result run = GameProcess.RunWindowed(["sh", "-c", script, "sh", GameProcess.DotnetHost(), GameProcess.GameDll, _dir, xdotool]);
         Assert.True(run.ExitCode == 0, run.Output);
-        Assert.Contains("Geometry: 540x960", run.Output);
+        string[] halves = run.Output.Split("after F11");
+        Assert.Contains("Geometry: 540x960", halves[0]);
+        Assert.DoesNotContain("Geometry: 540x960", halves[1]);
+        Assert.Contains("Geometry: ", halves[1]);
+        string log = File.ReadAllText(Path.Combine(_dir, "quiver.log"));
+        Assert.Contains("demo: tap at (270, 800) meets the ground", log);
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_resized_window_draws_the_scene_at_its_new_size()
+    {
+        string png = Path.Combine(_dir, "wide.png");
+        const string script = """
+            "$1" "$2" --scene demo --frames 150 --screenshot "$3" --data-dir "$4" &
+            game=$!
+            w=$("$5" search --sync --name '^Quiver$' | head -n 1)
+            "$5" windowsize "$w" 800 600
+            wait "$game"
+            """;
+        GameProcess.Result run = GameProcess.RunWindowed(["sh", "-c", script, "sh", GameProcess.DotnetHost(), GameProcess.GameDll, png, _dir, GameProcess.Xdotool!]);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Screenshot shot = Screenshot.Load(png);
+        Assert.Equal((800, 600), (shot.Width, shot.Height));
+        (float R, float G, float B) top = shot.MeanOfRows(0, 30);
+        (float R, float G, float B) bottom = shot.MeanOfRows(570, 600);
+        Assert.True(top.B > 0.8f && top.B > top.R + 0.3f, $"top rows are not sky: {top}");
+        Assert.True(bottom.G >= bottom.B, $"bottom rows are not ground: {bottom}");
     }
 
     [WindowFact]

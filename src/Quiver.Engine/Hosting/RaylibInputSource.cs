@@ -1,4 +1,3 @@
-using System.Numerics;
 using RL = Raylib_cs;
 
 namespace Quiver.Engine.Hosting;
@@ -24,7 +23,14 @@ public sealed class RaylibInputSource : IInputSource
             frame.KeysHeld[code] = RL.Raylib.IsKeyDown(key);
             frame.KeysPressed[code] = RL.Raylib.IsKeyPressed(key);
         }
+        // A tap pressed and released between two frames shows only in raylib's queue of pressed keys.
+        for (int code = RL.Raylib.GetKeyPressed(); code != 0; code = RL.Raylib.GetKeyPressed())
+            if (code > 0 && code < InputFrame.KeyCount) frame.KeysPressed[code] = true;
+        FullScreenToggleRequested |= frame.KeysPressed[(int)Key.F11];
     }
+
+    /// <summary>F11 was pressed since the platform last looked; it clears the flag when it toggles.</summary>
+    public bool FullScreenToggleRequested { get; set; }
 
     private static int[] BuildKeyCodes()
     {
@@ -33,7 +39,4 @@ public sealed class RaylibInputSource : IInputSource
             if (k != Key.None && (int)k < InputFrame.KeyCount) codes.Add((int)k);
         return codes.ToArray();
     }
-
-    /// <summary>Pointer position as the window reports it, pixels from the top-left.</summary>
-    public static Vector2 MousePosition => RL.Raylib.GetMousePosition();
 }

@@ -7,13 +7,15 @@ namespace Quiver.Engine.Hosting;
 /// <summary>
 /// The real window: opens it, paces frames, feeds the window's input to the scene, and wraps each frame's render
 /// systems in raylib's begin and end drawing. F11 switches between the window and borderless full screen.
-/// A screenshot, when requested, is read from the finished frame just before it is shown.
+/// A screenshot, when requested, is read from the finished frame just before it is shown. Components hear when
+/// the window loses or regains focus.
 /// </summary>
 public sealed class RaylibPlatform : IPlatform, IFrameRenderer
 {
     private readonly RaylibInputSource _input = new();
     private readonly RaylibRenderBackend _backend;
     private string? _screenshotPath;
+    private bool _focused = true;
     private bool _disposed;
 
     private RaylibPlatform(RaylibRenderBackend backend) => _backend = backend;
@@ -25,7 +27,6 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.ConfigFlags flags = RL.ConfigFlags.ResizableWindow;
         if (options.Antialias) flags |= RL.ConfigFlags.Msaa4xHint;
-        if (options.Hidden) flags |= RL.ConfigFlags.HiddenWindow;
         RL.Raylib.SetConfigFlags(flags);
         RL.Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.Raylib.IsWindowReady())
@@ -61,9 +62,22 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
 
     public float NextFrame()
     {
-        if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.F11)) RL.Raylib.ToggleBorderlessWindowed();
+        if (_input.FullScreenToggleRequested)
+        {
+            _input.FullScreenToggleRequested = false;
+            RL.Raylib.ToggleBorderlessWindowed();
+        }
         Scene? scene = Scene.CurrentOrNull;
-        if (scene != null) UpdateScreen(scene);
+        if (scene != null)
+        {
+            UpdateScreen(scene);
+            bool focused = RL.Raylib.IsWindowFocused();
+            if (focused != _focused)
+            {
+                _focused = focused;
+                scene.SetFocus(focused);
+            }
+        }
         return RL.Raylib.GetFrameTime();
     }
 
@@ -81,7 +95,7 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
     {
         RL.Raylib.BeginDrawing();
         Color c = scene.GetSystem<RenderSystem>()?.ClearColor ?? new Color(0.72f, 0.88f, 0.98f);
-        RL.Raylib.ClearBackground(new RL.Color((byte)(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f), (byte)(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)255));
+        RL.Raylib.ClearBackground(new RL.Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), (byte)255));
     }
 
     public void EndFrame(Scene scene)
@@ -123,10 +137,13 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
         }
     }
 
+    private static byte ToByte(float channel) => (byte)(Math.Clamp(channel, 0f, 1f) * 255f + 0.5f);
+
     private static void UpdateScreen(Scene scene)
     {
-        scene.Screen.Width = Math.Max(1, RL.Raylib.GetRenderWidth());
-        scene.Screen.Height = Math.Max(1, RL.Raylib.GetRenderHeight());
+        // Window coordinates, the same ones the pointer is reported in.
+        scene.Screen.Width = Math.Max(1, RL.Raylib.GetScreenWidth());
+        scene.Screen.Height = Math.Max(1, RL.Raylib.GetScreenHeight());
     }
 
     public void Dispose()

@@ -13,9 +13,9 @@ public sealed record RaylibWindowOptions
     /// <summary>Frames per second the loop is paced to; 0 runs unpaced (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
 
-    /// <summary>Smooth polygon edges with 4x multisampling where the driver offers it.</summary>
-    public bool Antialias { get; init; } = true;
-
-    /// <summary>Open without showing the window (screenshots and benchmarks under a virtual display).</summary>
-    public bool Hidden { get; init; }
+    /// <summary>
+    /// Smooth polygon edges with 4x multisampling where the driver offers it. Off by default: on a software
+    /// renderer it doubles the frame time.
+    /// </summary>
+    public bool Antialias { get; init; }
 }

@@ -47,7 +47,7 @@ public abstract class Collider : Component
         set
         {
             _material = value;
-            MarkShapeDirty();
+            World?.OnMaterialChanged(this);
         }
     }
 

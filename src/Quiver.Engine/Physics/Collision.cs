@@ -22,11 +22,14 @@ public sealed class Collision
     public RigidBody? RigidBody => Collider.AttachedRigidBody;
 
     /// <summary>The touched collider's object.</summary>
-    public SceneObject GameObject => Collider.Owner;
+    public SceneObject OtherObject => Collider.Owner;
 
     public Transform Transform => Collider.Transform;
 
-    /// <summary>Velocity of the receiving side relative to the touched side when the touch began, metres per second, world space.</summary>
+    /// <summary>
+    /// Velocity of the receiving side's centre of mass relative to the touched side's when the touch began, metres per
+    /// second, world space (a static side counts as still).
+    /// </summary>
     public Vector3 RelativeVelocity { get; private set; }
 
     /// <summary>Number of contact points (1 to 4).</summary>

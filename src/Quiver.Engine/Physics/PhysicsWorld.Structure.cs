@@ -32,11 +32,12 @@ public sealed partial class PhysicsWorld
         // No air drag on straight motion (arrows keep their speed); a trace of spin damping so rolling bodies settle.
         body.Damping = (0f, 0.001f);
         body.SetMassInertia(JSymmetricMatrix.Identity * (0.1f * rb.Mass), rb.Mass);
+        var (linear, angular) = rb.TakeStoredVelocity();
         if (!rb.IsKinematic)
         {
-            Vector3 v = rb.Velocity, w = rb.AngularVelocity;
-            body.Velocity = Jx.ToJ(v);
-            body.AngularVelocity = Jx.ToJ(w);
+            // Velocities written before the body was simulated.
+            body.Velocity = Jx.ToJ(linear);
+            body.AngularVelocity = Jx.ToJ(angular);
         }
         rb.SyncedVersion = t.Version;
         _bodies.Add(rb);
@@ -208,7 +209,7 @@ public sealed partial class PhysicsWorld
             IReadOnlyList<Component> comps = o.Components;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is RigidBody rb && rb.IsActiveAndEnabled && !rb.IsDestroyed && !rb.DestroyQueued)
+                if (comps[i] is RigidBody rb && rb.Body != null && rb.IsActiveAndEnabled && !rb.IsDestroyed && !rb.DestroyQueued && !o.DestroyQueued)
                 {
                     found = rb;
                     break;
@@ -349,7 +350,11 @@ public sealed partial class PhysicsWorld
         Vector3 p = t.Position;
         Quaternion q = t.Rotation;
         c.StaticVersion = t.Version;
-        if (!MathEx.IsFinite(p) || !MathEx.IsFinite(q)) return;
+        if (!MathEx.IsFinite(p) || !MathEx.IsFinite(q))
+        {
+            Log.Warning($"{c.Owner.Name}: Transform.Position refused {p} for its static {c.GetType().Name}");
+            return;
+        }
         c.StaticHost!.Position = Jx.ToJ(p);
         c.StaticHost.Orientation = Jx.ToJ(q);
     }
@@ -445,6 +450,17 @@ public sealed partial class PhysicsWorld
         else inertia = JSymmetricMatrix.Identity * (0.1f * mass);
         if (!(inertia.Determinant() > 1e-20f)) inertia = JSymmetricMatrix.Identity * (0.1f * mass);
         body.SetMassInertia(inertia, mass);
+    }
+
+    /// <summary>A new material takes effect on contacts that begin from now on; the shape itself stays.</summary>
+    internal void OnMaterialChanged(Collider c)
+    {
+        if (c.AttachedRigidBody?.Body != null) ApplyMaterial(c.AttachedRigidBody);
+        else if (c.StaticHost != null)
+        {
+            c.StaticHost.Friction = c.Material.Friction;
+            c.StaticHost.Restitution = c.Material.Bounciness;
+        }
     }
 
     private static void ApplyMaterial(RigidBody rb)

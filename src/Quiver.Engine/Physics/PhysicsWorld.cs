@@ -32,12 +32,16 @@ public sealed partial class PhysicsWorld : ISceneSystem
     {
         Scene = scene;
         _world = new World();
-        _world.BroadPhaseFilter = new PairFilter(this);
-        _world.NarrowPhaseFilter = null;
+        var filter = new PairFilter(this);
+        _world.BroadPhaseFilter = filter;
+        _world.NarrowPhaseFilter = filter;
         // Four short substeps with fewer iterations each keep chains of stiffly driven light bones (ragdoll arms)
         // from ringing and let limp ragdolls settle; one long step with more iterations does neither.
         _world.SubstepCount = 4;
         _world.SolverIterations = (4, 2);
+        // A swept (continuous) body closes the whole predicted gap in its step, so a fast arrow ends its step on the
+        // surface it strikes rather than short of it.
+        _world.CcdRelaxationFactor = 1f;
         Array.Fill(_layerMasks, uint.MaxValue);
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
@@ -170,7 +174,14 @@ public sealed partial class PhysicsWorld : ISceneSystem
         Quaternion rotation = t.Rotation;
         Vector3 target = t.Position + Vector3.Transform(rb.ComOffset, rotation);
         Vector3 delta = target - Jx.ToN(body.Position);
-        if (!MathEx.IsFinite(delta) || delta.LengthSquared() > 25f)
+        if (!MathEx.IsFinite(delta) || !MathEx.IsFinite(rotation))
+        {
+            if (t.Version != rb.SyncedVersion) Log.Warning($"{rb.Owner.Name}: Transform.Position refused {t.Position} for its kinematic RigidBody");
+            body.Velocity = default;
+            body.AngularVelocity = default;
+            return;
+        }
+        if (delta.LengthSquared() > 25f)
         {
             // A jump this long is a placement, not a motion.
             body.Position = Jx.ToJ(target);
@@ -198,7 +209,12 @@ public sealed partial class PhysicsWorld : ISceneSystem
     {
         Quaternion rotation = t.Rotation;
         Vector3 position = t.Position + Vector3.Transform(rb.ComOffset, rotation);
-        if (!MathEx.IsFinite(position) || !MathEx.IsFinite(rotation)) return;
+        if (!MathEx.IsFinite(position) || !MathEx.IsFinite(rotation))
+        {
+            // The body keeps its pose and writes it back to the transform after the step.
+            Log.Warning($"{rb.Owner.Name}: Transform.Position refused {t.Position} (rotation {t.Rotation}) for its RigidBody");
+            return;
+        }
         body.Position = Jx.ToJ(position);
         body.Orientation = Jx.ToJ(rotation);
         body.SetActivationState(true);

@@ -77,15 +77,19 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Linear velocity of the centre of mass, metres per second, world space.</summary>
+    /// <summary>
+    /// Linear velocity of the centre of mass, metres per second, world space. A kinematic body reports the velocity
+    /// it follows its transform with; writing it has no effect until the body is dynamic again.
+    /// </summary>
     public Vector3 Velocity
     {
         get => Body != null ? Jx.ToN(Body.Velocity) : _velocity;
         set
         {
             if (!MathEx.IsFinite(value)) { Refuse(nameof(Velocity), value); return; }
-            _velocity = value;
-            if (Body != null && !_isKinematic) Body.Velocity = Jx.ToJ(value);
+            // Kept only until the body joins the world; after that the body owns its velocity.
+            if (Body == null) _velocity = value;
+            else if (!_isKinematic) Body.Velocity = Jx.ToJ(value);
         }
     }
 
@@ -96,8 +100,8 @@ public sealed class RigidBody : Component
         set
         {
             if (!MathEx.IsFinite(value)) { Refuse(nameof(AngularVelocity), value); return; }
-            _angularVelocity = value;
-            if (Body != null && !_isKinematic) Body.AngularVelocity = Jx.ToJ(value);
+            if (Body == null) _angularVelocity = value;
+            else if (!_isKinematic) Body.AngularVelocity = Jx.ToJ(value);
         }
     }
 
@@ -138,6 +142,13 @@ public sealed class RigidBody : Component
     internal bool ShapesDirty { get; set; }
     internal Vector3 ComOffset { get; set; }
     internal int SyncedVersion { get; set; } = -1;
+    /// <summary>Hands over (and forgets) the velocities written before the body joined the world.</summary>
+    internal (Vector3 Linear, Vector3 Angular) TakeStoredVelocity()
+    {
+        var v = (_velocity, _angularVelocity);
+        _velocity = _angularVelocity = Vector3.Zero;
+        return v;
+    }
     internal Vector3 PendingForce { get; set; }
     internal Vector3 PendingTorque { get; set; }
     internal int Depth { get; set; }

@@ -14,7 +14,10 @@ public interface IRenderBackend
     /// <summary>Starts the 3D part of a frame seen from <paramref name="view"/>.</summary>
     void BeginScene(in RenderView view, SceneLighting lighting);
 
-    /// <summary>Draws a mesh placed by <paramref name="localToWorld"/> with a material and the renderer's overrides.</summary>
+    /// <summary>
+    /// Draws a mesh placed by <paramref name="localToWorld"/> with a material and the renderer's overrides. Solid
+    /// meshes come first, then sky meshes (which fill only what is still empty), then effects.
+    /// </summary>
     void DrawMesh(MeshData mesh, in Matrix4x4 localToWorld, Material material, PropertyBlock? overrides);
 
     /// <summary>Draws world-space triangles (ribbons, particles) after the solid geometry, without writing depth.</summary>

@@ -46,7 +46,7 @@ internal sealed class MeshBuilder
         Add(c, nc, uc);
     }
 
-    /// <summary>Two triangles a-b-c and a-c-d of a flat quad.</summary>
+    /// <summary>A flat quad a-b-c-d; a is the texture's top-left, b top-right, c bottom-right, d bottom-left.</summary>
     public void FlatQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward)
     {
         Flat(a, b, c, outward, new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1));

@@ -13,6 +13,9 @@ public sealed class ParticleEffect : Renderer
 {
     private const float GravityAcceleration = 9.81f;
     private static Texture? _sharedSprite;
+    private static int _instances;
+
+    private static readonly Comparison<ParticleBurst> ByTime = static (a, b) => a.Time.CompareTo(b.Time);
 
     private readonly List<ParticleEffect> _family = new();
     private Particle[] _particles = Array.Empty<Particle>();
@@ -20,8 +23,10 @@ public sealed class ParticleEffect : Renderer
     private float _cycleTime;
     private float _emitDebt;
     private int _nextBurst;
-    private uint _random = 0x9E3779B9u;
+    // Each effect gets its own sequence, so two sparks made from one template do not fly the same way.
+    private uint _random = ((uint)Interlocked.Increment(ref _instances) * 0x9E3779B9u) | 1u;
     private bool _emitting;
+    private bool _playedToEnd;
 
     /// <summary>Length of one cycle, seconds.</summary>
     public float Duration { get; set; } = 1f;
@@ -35,7 +40,7 @@ public sealed class ParticleEffect : Renderer
     /// <summary>Particles per second emitted during a cycle.</summary>
     public float EmissionRate { get; set; }
 
-    /// <summary>Bursts in each cycle, by time into the cycle.</summary>
+    /// <summary>Bursts in each cycle, by time into the cycle (put in order when the effect plays).</summary>
     public List<ParticleBurst> Bursts { get; } = new();
 
     /// <summary>Seconds a particle lives, before variation.</summary>
@@ -89,8 +94,6 @@ public sealed class ParticleEffect : Renderer
     /// <summary>Seconds into the current cycle.</summary>
     public float CycleTime => _cycleTime;
 
-    private bool _playedToEnd;
-
     internal override RenderPass Pass => RenderPass.Effect;
 
     /// <summary>Position of live particle <paramref name="index"/> (0 to ParticleCount - 1), world space.</summary>
@@ -106,6 +109,7 @@ public sealed class ParticleEffect : Renderer
         if (!_emitting)
         {
             EnsurePool();
+            Bursts.Sort(ByTime);
             _emitting = true;
             _playedToEnd = false;
             _cycleTime = 0f;
@@ -176,8 +180,7 @@ public sealed class ParticleEffect : Renderer
             float end = _cycleTime + step;
             while (_nextBurst < Bursts.Count && Bursts[_nextBurst].Time <= end)
             {
-                if (Bursts[_nextBurst].Time >= _cycleTime || _cycleTime == 0f)
-                    for (int k = 0; k < Bursts[_nextBurst].Count && _alive < _particles.Length; k++) Spawn(origin, rotation);
+                for (int k = 0; k < Bursts[_nextBurst].Count && _alive < _particles.Length; k++) Spawn(origin, rotation);
                 _nextBurst++;
             }
             _emitDebt += EmissionRate * step;

@@ -38,19 +38,16 @@ public static class PrimitiveMeshes
     private static MeshData Box()
     {
         var b = new MeshBuilder();
-        Vector3[] axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
-        foreach (Vector3 n in axes)
+        Vector3[] normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
+        foreach (Vector3 n in normals)
         {
-            for (int sign = -1; sign <= 1; sign += 2)
-            {
-                Vector3 normal = n * sign;
-                Vector3 u = n == Vector3.UnitY ? Vector3.UnitX : Vector3.UnitY;
-                Vector3 v = Vector3.Cross(normal, u);
-                Vector3 c = normal * 0.5f;
-                u *= 0.5f;
-                v *= 0.5f;
-                b.FlatQuad(c - u - v, c + u - v, c + u + v, c - u + v, normal);
-            }
+            // Texture upright and unmirrored when the face is seen from outside: up is +Y (+Z on the top and bottom).
+            Vector3 up = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
+            Vector3 right = Vector3.Cross(up, -n);
+            Vector3 c = n * 0.5f;
+            up *= 0.5f;
+            right *= 0.5f;
+            b.FlatQuad(c - right + up, c + right + up, c + right - up, c - right - up, n);
         }
         return b.Build("Box");
     }
@@ -154,7 +151,8 @@ public static class PrimitiveMeshes
     private static MeshData Plane()
     {
         var b = new MeshBuilder();
-        b.FlatQuad(new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f), Vector3.UnitY);
+        // Seen from above with +Z away from the viewer, the texture's top row lies along +Z.
+        b.FlatQuad(new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f), new(-0.5f, 0, -0.5f), Vector3.UnitY);
         return b.Build("Plane");
     }
 }

@@ -89,17 +89,6 @@ public sealed class PropertyBlock
         Count = other.Count;
     }
 
-    /// <summary>The name, kind and value of property <paramref name="index"/> (0 to Count - 1); for backends.</summary>
-    public string GetName(int index, out PropertyKind kind, out Vector4 value, out Texture? texture)
-    {
-        if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index));
-        Entry e = _entries[index];
-        kind = e.Kind;
-        value = e.Value;
-        texture = e.Texture;
-        return e.Name;
-    }
-
     private void Set(string name, PropertyKind kind, Vector4 value, Texture? texture)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);

@@ -1,9 +1,9 @@
 namespace Quiver.Engine.Rendering;
 
-/// <summary>Drawing order within a frame: the sky first, solid geometry next, then effects.</summary>
+/// <summary>Drawing order within a frame: solid geometry, the sky in the space it left, then effects.</summary>
 internal enum RenderPass
 {
-    Sky,
     Opaque,
+    Sky,
     Effect,
 }

@@ -1,8 +1,8 @@
 namespace Quiver.Engine.Rendering;
 
 /// <summary>
-/// Draws the 3D part of every frame through the scene's main camera: the sky, then solid meshes and figures,
-/// then lines, trails and particles. Runs first among the render systems (UI draws over it). Without a camera,
+/// Draws the 3D part of every frame through the scene's main camera: solid meshes and figures, then the sky
+/// behind them, then lines, trails and particles. Runs first among the render systems (UI draws over it). Without a camera,
 /// or with the null backend, it draws nothing and the frame shows only the clear colour and the UI.
 /// </summary>
 public sealed class RenderSystem : ISceneSystem
@@ -88,8 +88,8 @@ public sealed class RenderSystem : ISceneSystem
         _context.Lighting = Lighting;
         _context.DrawCalls = 0;
         Backend.BeginScene(view, Lighting);
-        DrawPass(RenderPass.Sky, camera.CullingMask);
         DrawPass(RenderPass.Opaque, camera.CullingMask);
+        DrawPass(RenderPass.Sky, camera.CullingMask);
         DrawPass(RenderPass.Effect, camera.CullingMask);
         Backend.EndScene();
         LastDrawCount = _context.DrawCalls;

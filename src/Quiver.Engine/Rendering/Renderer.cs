@@ -7,16 +7,11 @@ namespace Quiver.Engine.Rendering;
 public abstract class Renderer : Component
 {
     private readonly PropertyBlock _overrides = new();
-    private Material? _material;
 
     internal Renderer() { }
 
     /// <summary>The shared material; null draws with the render system's plain white lit material.</summary>
-    public Material? Material
-    {
-        get => _material;
-        set => _material = value;
-    }
+    public Material? Material { get; set; }
 
     /// <summary>True when this renderer has overrides of its material.</summary>
     public bool HasPropertyBlock => !_overrides.IsEmpty;

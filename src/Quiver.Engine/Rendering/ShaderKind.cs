@@ -9,6 +9,9 @@ public enum ShaderKind
     /// <summary>Colour and texture as they are, with the scene fog (glows, markers).</summary>
     Unlit,
 
-    /// <summary>The sky dome: a blend of "_ColorBottom" to "_ColorTop" by height; no light, no fog, drawn behind everything.</summary>
+    /// <summary>
+    /// The sky dome: a blend of "_ColorBottom" to "_ColorTop" by height above the dome's centre; no light, no fog.
+    /// The dome travels with the camera and is drawn behind everything.
+    /// </summary>
     Sky,
 }

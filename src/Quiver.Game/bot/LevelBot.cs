@@ -3,17 +3,19 @@ using Quiver.Engine;
 using Quiver.Engine.Hosting;
 using Quiver.Engine.Physics;
 using Quiver.Engine.Rendering;
+using Quiver.Engine.UI;
 using Quiver.Game.Core;
 using Quiver.Game.Enemies;
 using Quiver.Game.Players;
+using Quiver.Game.Ui;
 
 namespace Quiver.Game.Bot;
 
 /// <summary>
 /// A scripted player: each frame it picks the nearest living enemy of the current stage and, when the bow is loaded,
-/// presses on the screen over that enemy's head, exactly where a person would tap. After a completed level it goes
-/// on to the next one the way the level-completed screen does, and it stops at the first failure with the level and
-/// stage that beat it.
+/// presses on the screen over that enemy's head, exactly where a person would tap. Between levels a
+/// <see cref="ScreenWalker"/> presses the screens' own buttons (consent, payout, gift, next level); without screens
+/// the bot prepares the next level itself. It stops at the first failure with the level and stage that beat it.
 /// </summary>
 public sealed class LevelBot : Component
 {
@@ -62,6 +64,8 @@ public sealed class LevelBot : Component
     {
         FrameTimeProbe.Of(scene);
         var o = new SceneObject(scene, "Level Bot");
+        // The screens between levels are passed by pressing their own buttons.
+        ScreenWalker.Attach(scene, restartAfterFailure: !stopOnFailure);
         return o.AddComponent<LevelBot>(b =>
         {
             b.LevelsToPlay = levels;
@@ -114,7 +118,8 @@ public sealed class LevelBot : Component
     protected override void OnUpdate()
     {
         if (IsFinished) return;
-        if (Scene.InputSource is not BotInputSource)
+        if (Scene.InputSource is BotInputSource shared) _input = shared;
+        else
         {
             _input = new BotInputSource(Scene.InputSource);
             Scene.InputSource = _input;
@@ -138,6 +143,8 @@ public sealed class LevelBot : Component
         if (!OnScreen(camera, HeadCentre(target) + lead, out Vector2 screen)
             && !(target.AimPoint != null && OnScreen(camera, target.AimPoint.Position + lead, out screen))
             && !OnScreen(camera, target.Transform.Position + Vector3.UnitY + lead, out screen)) return;
+        // A press there would land on a screen or button, not in the level (and would take the walker's press).
+        if (UiSystem.Of(Scene).Raycast(screen) != null) return;
         _input!.PressAt(screen);
         _lastPressFrame = Time.FrameCount;
         Presses++;
@@ -228,7 +235,8 @@ public sealed class LevelBot : Component
     {
         LevelsCompleted++;
         Log.Info($"Bot: level completed ({LevelsCompleted} so far)");
-        if (!IsFinished) Schedule(nameof(PrepareGame), NextLevelDelay, _prepareGame!);
+        // Without screens nothing leads on to the next level, so the bot does.
+        if (!IsFinished && UIController.Registered == null) Schedule(nameof(PrepareGame), NextLevelDelay, _prepareGame!);
     }
 
     /// <summary>The level number (from 1), its template and the stage number in play, for messages.</summary>
@@ -259,7 +267,7 @@ public sealed class LevelBot : Component
         Failure = Where();
         DescribeStage();
         Log.Warning($"Bot: failed {Failure}");
-        if (!StopOnFailure) Schedule(nameof(PrepareGame), NextLevelDelay, _prepareGame!);
+        if (!StopOnFailure && UIController.Registered == null) Schedule(nameof(PrepareGame), NextLevelDelay, _prepareGame!);
     }
 
     private void PrepareGame() => GameManager.Instance?.PrepareGame();

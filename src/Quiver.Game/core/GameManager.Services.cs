@@ -5,15 +5,6 @@ namespace Quiver.Game.Core;
 
 public sealed partial class GameManager
 {
-    /// <summary>Progression analytics.</summary>
-    public AnaliticsController? Analytics;
-
-    /// <summary>Social-network app events.</summary>
-    public SocialEventsController? SocialEvents;
-
-    /// <summary>Attribution tracking.</summary>
-    public AttributionController? Attribution;
-
     private Action<AdsPlacement?>? _respawnAfterVideo;
     private Action<AdsPlacement?>? _skipAfterVideo;
 

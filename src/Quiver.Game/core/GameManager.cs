@@ -5,6 +5,7 @@ using Quiver.Engine.Audio;
 using Quiver.Engine.Rendering;
 using Quiver.Engine.Storage;
 using Quiver.Game.Players;
+using Quiver.Game.Services;
 
 namespace Quiver.Game.Core;
 
@@ -28,6 +29,15 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     private const float CameraFreezeDelay = 2f;
 
     private static readonly GameConfig NewAssetConfig = new();
+
+    /// <summary>Progression analytics.</summary>
+    public AnaliticsController? Analytics;
+
+    /// <summary>Social-network app events.</summary>
+    public SocialEventsController? SocialEvents;
+
+    /// <summary>Attribution tracking.</summary>
+    public AttributionController? Attribution;
 
     /// <summary>The sky of the level; each level hands it its sky settings.</summary>
     public Enemies.SkyBoxManager? SkyManager;
@@ -58,6 +68,9 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 
     /// <summary>The bow on trial at failure; none when there was no trial.</summary>
     public WeaponConfig? PlayerWeaponToTry;
+
+    /// <summary>Failures since the last completion or skip.</summary>
+    public int FailCounter { get; private set; }
 
     /// <summary>The configuration asset.</summary>
     public GameConfig? _Config;
@@ -92,9 +105,6 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     {
         Scene.RegisterStaticReset(ClearEvents);
     }
-
-    /// <summary>Failures since the last completion or skip.</summary>
-    public int FailCounter { get; private set; }
 
     /// <summary>The level in play has failed.</summary>
     public bool IsLevelFailed { get; private set; }
@@ -417,8 +427,9 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
             return null;
         }
         int r = _random.Next(0, _loopLevelsPool.Count);
-        string template = lastLoopLevelTemplate ?? _loopLevelsPool[r];
-        lastLoopLevelTemplate = template;
+        // An empty slot is no level: it must not pin the choice to nothing on every later build.
+        string template = string.IsNullOrEmpty(lastLoopLevelTemplate) ? _loopLevelsPool[r] : lastLoopLevelTemplate;
+        lastLoopLevelTemplate = string.IsNullOrEmpty(template) ? null : template;
         _loopLevelsPool.Remove(template);
         return template;
     }

@@ -55,7 +55,7 @@ public abstract class SceneSingleton<T> : Component
         }
         else if (!ReferenceEquals(_instance, this))
         {
-            PrintWarn("Duplicate {0} on '{1}': removing it", typeof(T).Name, Owner.Name);
+            PrintWarn("Duplicate {0} on '{1}'", typeof(T).Name, Owner.Name);
             NotifyInstanceRepeated();
             return;
         }

@@ -101,6 +101,7 @@ public sealed partial class Enemy : Component
     private PuppetMaster? _puppet;
     private Action? _enableAnimation;
     private Action? _finishStandingUp;
+    private bool _limp;
 
     /// <summary>True while hit points remain.</summary>
     public bool IsAlive => Health.Val > 0;
@@ -184,7 +185,8 @@ public sealed partial class Enemy : Component
     private void CheckReach()
     {
         GameManager? gm = GameManager.Registered;
-        if (gm == null || gm.IsCompleted || !Player.IsAlive() || !Player!.IsAlive || IsKnockedDown) return;
+        // A joint-rig figure lying in its ragdoll is as harmless as a knocked-down kit rig.
+        if (gm == null || gm.IsCompleted || !Player.IsAlive() || !Player!.IsAlive || IsKnockedDown || _limp) return;
         bool toHostage = Hostage.IsAlive();
         Vector3 goal = toHostage ? Hostage!.Position : Player.Transform.Position;
         float threshold = toHostage ? HostageReach : GameManager.Config.CommonEnemySettings.MinDistanceToFollow;
@@ -292,6 +294,9 @@ public sealed partial class Enemy : Component
             if (HipsJoint.IsAlive()) Scene.Destroy(HipsJoint);
             HipsJoint = null;
             SetAnimationLayerActive(false);
+            // The invisible root must wait with the ragdoll; standing up switches it on again.
+            if (EnemyFollowAI.IsAlive()) EnemyFollowAI!.Enabled = false;
+            _limp = true;
         }
         GameConfig.EnemySettings s = GameManager.Config.CommonEnemySettings;
         Cancel(nameof(EnableAnimation));
@@ -316,14 +321,17 @@ public sealed partial class Enemy : Component
             return;
         }
         if (!RagdollHead.IsAlive() || !AnimatedHead.IsAlive() || !RealAnchor.IsAlive()) return;
+        // Still hanging on its hips joint: it never fell, so there is nothing to stand up from (a stage reset must
+        // leave it exactly where it was put back).
+        if (HipsJoint.IsAlive()) return;
 
         RigidBody? headBody = RagdollHead!.Owner.GetComponent<RigidBody>();
         if (headBody != null) headBody.IsKinematic = true;
 
-        // The root stands at the feet while the ragdoll's anchor is the hips: take the anchor's place on the ground,
-        // not its height, or every stand-up would lift the figure by its hip height.
-        Vector3 anchor = RealAnchor!.Transform.Position;
-        Transform.Position = new Vector3(anchor.X, Transform.Position.Y, anchor.Z);
+        // Our root stands at the feet: it follows the ragdoll across the ground but keeps its height, or the risen
+        // figure would drop from hips height.
+        Vector3 hipsAt = RealAnchor!.Transform.Position;
+        Transform.Position = new Vector3(hipsAt.X, Transform.Position.Y, hipsAt.Z);
         float heading = MathEx.ToEuler(Transform.Rotation).Y;
         Transform.Rotation = MathEx.AngleAxis(heading, Vector3.UnitY);
         if (AnimationRig.IsAlive()) AnimationRig!.Transform.Position = Transform.Position;
@@ -363,6 +371,7 @@ public sealed partial class Enemy : Component
         if (EnemyFollowAI.IsAlive()) EnemyFollowAI!.Enabled = true;
         StopBodies();
         IsKnockedDown = false;
+        _limp = false;
     }
 
     private void StandUpKit()
@@ -421,6 +430,8 @@ public sealed partial class Enemy : Component
     private void CreateHipsJoint()
     {
         if (!RealAnchor.IsAlive() || _rb == null) return;
+        // A reset stands up enemies that never fell: they keep one hips joint, not two.
+        if (HipsJoint.IsAlive()) Scene.DestroyImmediate(HipsJoint);
         HipsJoint = Owner.AddComponent<CharacterJoint>(j =>
         {
             j.TwistLimitSpring = new SoftJointLimitSpring(100f, 0f);

@@ -17,6 +17,12 @@ public sealed partial class EnemyBodyPart : Component
     /// <summary>Seconds a part stays limp and ignores further reactions after a hit.</summary>
     public const float ReactionSeconds = 2f;
 
+    /// <summary>
+    /// Fastest spin, radians per second, that a hit's twist leaves on a bone. The tuned twists are far stronger than
+    /// a bone's inertia can take; capped like this they turn the figure over instead of flinging it away.
+    /// </summary>
+    public const float MaxTwistSpeed = 7f;
+
     /// <summary>The armour worn on this part; emptied when it comes off.</summary>
     public EnemyArmor? EnemyArmor;
 
@@ -67,7 +73,7 @@ public sealed partial class EnemyBodyPart : Component
     public void Hit(Collider hit, bool applyForce)
     {
         SceneObject shot = hit.Owner;
-        Component? arrow = ArrowLookup.Find(shot);
+        Arrow? arrow = shot.GetComponent<Arrow>();
         Vector3 forward = arrow != null ? SafeNormalize(shot.Transform.Forward) : SafeNormalize(shot.Transform.Position - Transform.Position);
         Enemy? parent = Parent.IsAlive() ? Parent : null;
         int damage = PartType == BodyPartType.HEAD && parent != null ? parent.Health.MaxVal + 1 : GameManager.Config.DamageConfigSettings.ShootDamage;
@@ -125,8 +131,8 @@ public sealed partial class EnemyBodyPart : Component
                 if (applyForce)
                 {
                     body?.AddForce(Vector3.UnitY * f.DamageBodyPartUpForce, ForceMode.Impulse);
-                    body?.AddTorque(root.Right * f.BodyTorqueForce, ForceMode.Impulse);
-                    _rb?.AddTorque(root.Up * f.PartTorqueForce, ForceMode.Impulse);
+                    Twist(body, root.Right * f.BodyTorqueForce);
+                    Twist(_rb, root.Up * f.PartTorqueForce);
                 }
                 GameManager? gm = GameManager.Registered;
                 Player? archer = gm != null && gm.MissionController.IsAlive() ? gm.MissionController!.Player : null;
@@ -138,8 +144,8 @@ public sealed partial class EnemyBodyPart : Component
                 if (applyForce)
                 {
                     body?.AddForce(Vector3.UnitY * f.DamageBodyUpForce, ForceMode.Impulse);
-                    body?.AddTorque(root.Right * f.BodyTorqueForce, ForceMode.Impulse);
-                    _rb?.AddTorque(root.Right * f.PartTorqueForce, ForceMode.Impulse);
+                    Twist(body, root.Right * f.BodyTorqueForce);
+                    Twist(_rb, root.Right * f.PartTorqueForce);
                 }
                 break;
             case BodyPartType.LEGS:
@@ -148,7 +154,7 @@ public sealed partial class EnemyBodyPart : Component
                 {
                     body?.AddForce(Vector3.UnitY * f.DamageBodyUpForce, ForceMode.Impulse);
                     body?.AddForce(-root.Forward * f.DamagePartForce, ForceMode.Impulse);
-                    _rb?.AddTorque(-root.Right * f.PartTorqueForce, ForceMode.Impulse);
+                    Twist(_rb, -root.Right * f.PartTorqueForce);
                 }
                 break;
             case BodyPartType.HANDS:
@@ -175,7 +181,7 @@ public sealed partial class EnemyBodyPart : Component
         if (Parent.Body.IsAlive()) Parent.Body!.AddForce(force, ForceMode.Impulse);
         if (_rb == null) return;
         _rb.AddForce(Vector3.UnitY * GameManager.Config.DamageConfigSettings.ForceSettings.DamageBodyPartUpForce, ForceMode.Impulse);
-        _rb.AddTorque(force, ForceMode.Impulse);
+        Twist(_rb, force);
     }
 
     /// <summary>Knocks the armour off along <paramref name="direction"/> without damage. Needs armour on the part.</summary>
@@ -195,7 +201,7 @@ public sealed partial class EnemyBodyPart : Component
         if (_rb == null || _rb.IsKinematic) return;
         if (Parent.Body.IsAlive()) Parent.Body!.AddForce(forward * force, ForceMode.Impulse);
         _rb.AddForce(Vector3.UnitY * upforce, ForceMode.Impulse);
-        _rb.AddTorque(Parent.Transform.Up * torque, ForceMode.Impulse);
+        Twist(_rb, Parent.Transform.Up * torque);
         _rb.AddForce(forward * force, ForceMode.Impulse);
     }
 
@@ -203,7 +209,17 @@ public sealed partial class EnemyBodyPart : Component
     public void AddExplosionForce(float f, Vector3 pos, float r) => _rb?.AddExplosionForce(f, pos, r);
 
     /// <summary>An impulse torque <paramref name="v"/> (world space) on the part.</summary>
-    public void AddTorque(Vector3 v) => _rb?.AddTorque(v, ForceMode.Impulse);
+    public void AddTorque(Vector3 v) => Twist(_rb, v);
+
+    // An impulse twist, with the resulting spin capped at MaxTwistSpeed.
+    private static void Twist(RigidBody? rb, Vector3 torque)
+    {
+        if (rb == null || rb.IsKinematic) return;
+        rb.AddTorque(torque, ForceMode.Impulse);
+        Vector3 spin = rb.AngularVelocity;
+        float speed = spin.Length();
+        if (speed > MaxTwistSpeed) rb.AngularVelocity = spin * (MaxTwistSpeed / speed);
+    }
 
     private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.Zero;
 }

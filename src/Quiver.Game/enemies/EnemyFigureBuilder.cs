@@ -42,8 +42,7 @@ internal static class EnemyFigureBuilder
     /// <summary>Builds the figure at the scene root with its feet at the origin, facing +Z.</summary>
     public static SceneObject Build(Scene scene, EnemyBlueprint blueprint)
     {
-        // The walking capsule lives on its own layer: arrows and the archer's aim pass it and strike the bones.
-        var root = new SceneObject(scene, blueprint.Name) { Layer = Core.GameLayers.EnemyWalker };
+        var root = new SceneObject(scene, blueprint.Name) { Layer = EnemyLayers.Walker };
         root.AddComponent<PlacedBodies>();
         RigidBody rootBody = root.AddComponent<RigidBody>(b =>
         {
@@ -98,6 +97,7 @@ internal static class EnemyFigureBuilder
 
         PhysicsWorld world = PhysicsWorld.Of(scene);
         for (int i = 0; i < colliders.Length; i++) world.IgnoreCollision(walker, colliders[i]);
+        for (int layer = 0; layer < 32; layer++) world.SetLayerCollision(EnemyLayers.Walker, layer, layer == 0 || layer == EnemyLayers.Walker);
 
         if (blueprint.Rig == EnemyRigKind.Kit) AddPuppet(ragdollRoot, bodies, skeleton, blueprint);
 

@@ -17,6 +17,7 @@ public static class DemoRig
     private static readonly Color[] Leaves = [Color.FromBytes(64, 174, 92), Color.FromBytes(96, 196, 104), Color.FromBytes(46, 150, 100)];
     private static readonly Color Stone = Color.FromBytes(184, 190, 200);
     private static readonly Color Wood = Color.FromBytes(206, 160, 108);
+    private static readonly Material Shade = new(ShaderKind.Unlit, Color.FromBytes(92, 160, 78));
 
     public static void Build(Scene scene, RigContext context)
     {
@@ -35,17 +36,19 @@ public static class DemoRig
         sky.Transform.LocalScale = new Vector3(300f);
         sky.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Sphere; r.Material = new Material(ShaderKind.Sky); });
 
-        Primitive(scene, "Ground", PrimitiveShape.Plane, new Vector3(0f, 0f, 40f), new Vector3(240f, 1f, 240f), Quaternion.Identity, new Material(ShaderKind.Lit, Grass));
+        // Props first and the ground last, so the ground's hidden pixels fail the depth test before they are shaded.
         Primitive(scene, "Path", PrimitiveShape.Box, new Vector3(0f, 0.01f, 30f), new Vector3(2.6f, 0.02f, 80f), Quaternion.Identity, new Material(ShaderKind.Lit, Sand));
-
         int count = Scatter(scene);
         count += Targets(scene);
+        Primitive(scene, "Ground", PrimitiveShape.Plane, new Vector3(0f, 0f, 40f), new Vector3(240f, 1f, 240f), Quaternion.Identity, new Material(ShaderKind.Lit, Grass));
         Log.Info($"demo rig: {count} lit primitives");
 
+        Sign(scene, new Vector3(-1.9f, 0f, 4.2f));
         Walker.Create(scene, new Vector3(0f, 0f, 9f));
         Sparks(scene, new Vector3(3.2f, 0.2f, 12f));
         Orb(scene, new Vector3(0f, 2.2f, 7f));
         AimArc(scene, new Vector3(0.6f, 1.5f, 1.5f), new Vector3(-2.5f, 1.6f, 15.9f));
+        TapBurst.Create(scene);
     }
 
     private static int Scatter(Scene scene)
@@ -68,6 +71,7 @@ public static class DemoRig
             Quaternion turn = MathEx.AngleAxis((float)rng.NextDouble() * 360f, Vector3.UnitY);
             Primitive(scene, "Crown", PrimitiveShape.Cone, at + new Vector3(0, h * 0.75f, 0), new Vector3(1.7f, h * 0.8f, 1.7f), turn, leaf);
             Primitive(scene, "Top", PrimitiveShape.Cone, at + new Vector3(0, h * 1.15f, 0), new Vector3(1.2f, h * 0.6f, 1.2f), turn, leaf);
+            Shadow(scene, at + new Vector3(0.35f, 0f, 0.3f), 1.9f);
             count += 3;
         }
         for (int i = 0; i < 56; i++)
@@ -110,6 +114,46 @@ public static class DemoRig
             count += 4;
         }
         return count;
+    }
+
+    /// <summary>A flat darker disc on the grass under a prop: cheap, soft-looking contact shadow.</summary>
+    private static void Shadow(Scene scene, Vector3 at, float size, Transform? parent = null)
+    {
+        var o = new SceneObject(scene, "Shadow", parent);
+        o.Transform.LocalPosition = at + new Vector3(0f, 0.012f, 0f);
+        o.Transform.LocalScale = new Vector3(size, 0.005f, size);
+        o.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Cylinder; r.Material = Shade; });
+    }
+
+    /// <summary>A signboard whose face is a picture painted in code: a target and an arrow.</summary>
+    private static void Sign(Scene scene, Vector3 at)
+    {
+        const int size = 64;
+        var picture = new Texture("Sign", size, size);
+        var board = Color.FromBytes(250, 244, 228);
+        var red = Color.FromBytes(232, 80, 74);
+        var gold = Color.FromBytes(255, 204, 64);
+        var ink = Color.FromBytes(70, 60, 54);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size / 2f));
+                Color c = d < 8f ? gold : d < 16f ? red : d < 22f ? board : d < 28f ? red : board;
+                // The arrow: a shaft along the diagonal with fletching at its tail.
+                if (MathF.Abs(x - y) < 2f && x > 12 && x < 34) c = ink;
+                if (x < 16 && y < 16 && MathF.Abs(x - y) < 7f && x + y > 10 && x + y < 22) c = ink;
+                if (x < 4 || y < 4 || x >= size - 4 || y >= size - 4) c = Color.FromBytes(206, 160, 108);
+                picture.SetPixel(x, y, c);
+            }
+        picture.Apply();
+        Primitive(scene, "Sign Post", PrimitiveShape.Box, at + new Vector3(0, 0.6f, 0.05f), new Vector3(0.12f, 1.2f, 0.12f), Quaternion.Identity, new Material(ShaderKind.Lit, Wood));
+        var face = new SceneObject(scene, "Sign");
+        face.Transform.SetPositionAndRotation(at + new Vector3(0, 1.45f, 0), MathEx.AngleAxis(-20f, Vector3.UnitY));
+        face.Transform.LocalScale = new Vector3(0.9f, 0.9f, 0.06f);
+        face.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Box; r.Material = new Material(ShaderKind.Lit, Color.White); });
+        var block = new PropertyBlock();
+        block.SetTexture(PropertyBlock.MainTextureName, picture);
+        face.GetComponent<MeshRenderer>()!.SetPropertyBlock(block);
     }
 
     private static void Primitive(Scene scene, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Quaternion rotation, Material material)
@@ -192,6 +236,43 @@ public static class DemoRig
         });
     }
 
+    /// <summary>A click or tap on the ground throws up a puff of dust where the pointer's ray meets it.</summary>
+    private sealed class TapBurst : Component
+    {
+        private ParticleEffect _puff = null!;
+
+        public static void Create(Scene scene)
+        {
+            var o = new SceneObject(scene, "Tap Burst");
+            o.Transform.Rotation = MathEx.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+            ParticleEffect puff = o.AddComponent<ParticleEffect>(p =>
+            {
+                p.PlayOnEnable = false;
+                p.Lifetime = 0.7f;
+                p.Speed = 2.5f;
+                p.SpreadAngle = 70f;
+                p.GravityScale = 0.5f;
+                p.StartSize = 0.35f;
+                p.EndSize = 0.6f;
+                p.StartColor = Color.FromBytes(255, 250, 235, 220);
+                p.EndColor = Color.FromBytes(240, 214, 160, 0);
+            });
+            o.AddComponent<TapBurst>(t => t._puff = puff);
+        }
+
+        protected override void OnUpdate()
+        {
+            if (!Scene.Input.PrimaryDown || Camera.Main is not { } camera) return;
+            Vector2 pointer = Scene.Input.PointerPosition;
+            Ray ray = camera.ScreenPointToRay(pointer);
+            if (ray.Direction.Y >= -1e-3f) return;
+            Vector3 ground = ray.GetPoint(-ray.Origin.Y / ray.Direction.Y);
+            Transform.Position = ground;
+            _puff.Emit(30);
+            Log.Info($"demo: tap at ({pointer.X:0}, {pointer.Y:0}) meets the ground at ({ground.X:0.0}, {ground.Z:0.0})");
+        }
+    }
+
     /// <summary>Moves its object round a horizontal circle.</summary>
     private sealed class Orbiter : Component
     {
@@ -256,6 +337,7 @@ public static class DemoRig
                     .AddLimb(lShoulder, lElbow, 0.065f).AddLimb(lElbow, lHand, 0.055f)
                     .AddLimb(rShoulder, rElbow, 0.065f).AddLimb(rElbow, rHand, 0.055f);
             });
+            Shadow(scene, Vector3.Zero, 0.8f, root.Transform);
             root.AddComponent<Walker>(w =>
             {
                 w._centre = centre;

@@ -2,7 +2,9 @@ using System.Numerics;
 using Quiver.Engine;
 using Quiver.Engine.Physics;
 using Quiver.Engine.Rendering;
+using Quiver.Game.Core;
 using Quiver.Game.Enemies;
+using Quiver.Game.Players;
 
 namespace Quiver.Game.Rigs;
 
@@ -21,8 +23,8 @@ public static class EnemiesRig
         render.Lighting.Fog.Set(30f, 90f, haze);
 
         var cameraObject = new SceneObject(scene, "Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0f, 5.5f, -6.5f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0.6f, 6f));
+        cameraObject.Transform.Position = new Vector3(0f, 6.5f, -10.5f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0.4f, 5f));
         cameraObject.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 200f; });
 
         var ground = new SceneObject(scene, "Ground");
@@ -38,7 +40,7 @@ public static class EnemiesRig
         for (int i = 0; i < targets.Length; i++)
         {
             var target = new SceneObject(scene, $"Target {i}");
-            target.Transform.Position = new Vector3(-2.1f + i * 1.4f, 0f, -1f);
+            target.Transform.Position = new Vector3(-2.1f + i * 1.4f, 0f, -2f);
             var post = new SceneObject(scene, "Post", target.Transform);
             post.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
             post.Transform.LocalScale = new Vector3(0.2f, 0.6f, 0.2f);
@@ -66,6 +68,8 @@ public static class EnemiesRig
             (9f, 4, "Head"), (10f, 5, "Head"), (10.5f, 5, "Head"), (12f, 2, "UpperArmL"), (13f, 7, "Head"),
         ];
 
+        private static readonly Material ShaftMaterial = new(ShaderKind.Lit, Color.FromBytes(120, 84, 50));
+
         private readonly List<Enemy> _enemies = new();
         private int _next;
         private bool _clicked;
@@ -80,7 +84,7 @@ public static class EnemiesRig
             if (index >= _enemies.Count || !_enemies[index].IsAlive()) return;
             Transform? t = RagdollBone(_enemies[index], bone);
             Collider? c = t?.Owner.GetComponent<Collider>();
-            if (c != null) Shoot(c, t!.Position + new Vector3(0f, 0.15f, 0f), Vector3.UnitZ);
+            if (c != null) Shoot(c, t!.Position + new Vector3(0f, 0.12f, 0f), Vector3.UnitZ);
         }
 
         // The animated skeleton shares bone names, so search the ragdoll from its hips.
@@ -96,20 +100,27 @@ public static class EnemiesRig
             Camera? camera = Camera.Main;
             if (camera == null) return;
             Ray ray = camera.ScreenPointToRay(Scene.Input.PointerPosition);
-            if (!PhysicsWorld.Of(Scene).Raycast(ray.Origin, ray.Direction, 200f, out RaycastHit hit)) return;
+            if (!PhysicsWorld.Of(Scene).Raycast(ray.Origin, ray.Direction, 200f, out RaycastHit hit, EnemyLayers.AllButWalker)) return;
             Shoot(hit.Collider, hit.Point, ray.Direction);
         }
 
-        // The shot stands for an arrow: an object just past the struck point, so the push goes along the flight.
+        // A real arrow, placed where it strikes and handed to the part as on contact; it stays stuck a while.
         private void Shoot(Collider struck, Vector3 point, Vector3 direction)
         {
             EnemyBodyPart? part = struck.Owner.GetComponent<EnemyBodyPart>();
             if (part == null) return;
-            var shot = new SceneObject(Scene, "Shot");
-            shot.Transform.Position = part.Transform.Position + Vector3.Normalize(direction) * 0.6f;
-            SphereCollider probe = shot.AddComponent<SphereCollider>(s => { s.Radius = 0.01f; s.IsTrigger = true; });
-            part.Hit(probe, true);
-            Scene.Destroy(shot);
+            Vector3 flight = Vector3.Normalize(direction);
+            var shot = new SceneObject(Scene, "Arrow") { Layer = GameLayers.Arrow };
+            shot.Transform.SetPositionAndRotation(point, MathEx.LookRotation(flight, Vector3.UnitY));
+            var shaft = new SceneObject(Scene, "Shaft", shot.Transform) { Layer = GameLayers.Arrow };
+            shaft.Transform.LocalPosition = new Vector3(0f, 0f, -0.3f);
+            shaft.Transform.LocalRotation = MathEx.AngleAxis(90f, Vector3.UnitX);
+            shaft.Transform.LocalScale = new Vector3(0.02f, 0.32f, 0.02f);
+            shaft.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Cylinder; r.Material = ShaftMaterial; });
+            SphereCollider tip = shot.AddComponent<SphereCollider>(c => c.Radius = 0.02f);
+            shot.AddComponent<Arrow>();
+            shot.AddComponent<SelfDestruct>(d => d.Seconds = 15f);
+            part.Hit(tip, true);
             Log.Info($"enemies rig: shot {part.Parent?.Name} in the {part.PartType} ({part.Owner.Name}) at {Time.Time:0.0} s");
         }
     }

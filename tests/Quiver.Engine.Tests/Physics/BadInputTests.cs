@@ -3,6 +3,7 @@ using Quiver.Engine.Physics;
 
 namespace Quiver.Engine.Tests.Physics;
 
+[Collection(PhysicsScene.Collection)]
 public sealed class BadInputTests
 {
     public static TheoryData<string, Action<RigidBody>> BodyWrites => new()
@@ -33,6 +34,22 @@ public sealed class BadInputTests
         Assert.Equal(4f, crate.Mass);
         Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
         Assert.True(MathEx.IsFinite(crate.Velocity));
+    }
+
+    [Fact]
+    public void NaN_written_into_a_body_transform_is_refused_and_the_body_puts_its_pose_back()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        RigidBody crate = s.Box("crate", new Vector3(0f, 3f, 0f), Vector3.One);
+        s.Run(0.2f);
+        using var log = Quiver.Engine.Log.Capture();
+        crate.Transform.Position = new Vector3(float.NaN, 1f, 0f);
+        s.Run(3f);
+
+        Assert.True(log.Contains("crate: Transform.Position refused"), string.Join("\n", log.Messages));
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(crate.Transform.Position.X, -0.01f, 0.01f);
     }
 
     public static TheoryData<string, Action<SceneObject>> ColliderWrites => new()

@@ -3,6 +3,7 @@ using Quiver.Engine.Physics;
 
 namespace Quiver.Engine.Tests.Physics;
 
+[Collection(PhysicsScene.Collection)]
 public sealed class ContactTests
 {
     [Fact]
@@ -21,6 +22,7 @@ public sealed class ContactTests
         Assert.True(onBall.FirstPoint.Normal.Y > 0.95f, $"normal {onBall.FirstPoint.Normal}");
         Assert.True(onGround.FirstPoint.Normal.Y < -0.95f, $"normal {onGround.FirstPoint.Normal}");
         Assert.InRange(onBall.FirstPoint.Point.Y, -0.05f, 0.05f);
+        Assert.InRange(onBall.FirstPoint.Separation, -0.1f, 0.005f);
         Assert.True(onBall.RelativeVelocity.Y < -3f, $"impact velocity {onBall.RelativeVelocity}");
 
         ball.Position = new Vector3(0f, 1.5f, 0f);
@@ -68,10 +70,13 @@ public sealed class ContactTests
         Assert.InRange(ball.Transform.Position.Y, 0.2f, 0.3f);
     }
 
-    [Fact]
-    public void Handlers_may_destroy_the_body_and_collider_they_are_told_about()
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.1f)]
+    public void Handlers_may_destroy_the_body_and_collider_they_are_told_about(float frameTime)
     {
-        using var s = new PhysicsScene();
+        // At 0.1 s a frame runs five steps, so the later steps meet objects waiting to be destroyed.
+        using var s = new PhysicsScene(frameTime);
         s.Ground();
         RigidBody dart = s.Box("dart", new Vector3(0f, 1f, 0f), new Vector3(0.05f, 0.05f, 0.5f));
         ContactCounter stick = dart.Owner.AddComponent<ContactCounter>(c => c.Then = _ =>

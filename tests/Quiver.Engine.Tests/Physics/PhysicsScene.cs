@@ -4,12 +4,18 @@ using Quiver.Engine.Physics;
 
 namespace Quiver.Engine.Tests.Physics;
 
-/// <summary>A headless scene with a physics world and helpers to place bodies, stepped in 0.02 s frames (one physics step each).</summary>
+/// <summary>A headless scene with a physics world and helpers to place bodies, stepped in 0.02 s frames (one physics step each) by default.</summary>
 internal sealed class PhysicsScene : IDisposable
 {
-    public PhysicsScene()
+    /// <summary>
+    /// Physics tests run one after another: Jitter2 numbers its bodies and shapes across all worlds of the process,
+    /// and those numbers order its solver, so tests running side by side would not repeat exactly.
+    /// </summary>
+    public const string Collection = "Physics";
+
+    public PhysicsScene(float frameTime = 0.02f)
     {
-        Host = new HeadlessHost(frameTime: 0.02f);
+        Host = new HeadlessHost(frameTime: frameTime);
         World = PhysicsWorld.Of(Host.Scene);
     }
 
@@ -19,8 +25,8 @@ internal sealed class PhysicsScene : IDisposable
 
     public PhysicsWorld World { get; }
 
-    /// <summary>Runs <paramref name="seconds"/> of physics, one step per frame.</summary>
-    public void Run(float seconds) => Host.Step((int)MathF.Round(seconds / 0.02f));
+    /// <summary>Runs <paramref name="seconds"/> of physics (one step per frame unless a longer frame time was given).</summary>
+    public void Run(float seconds) => Host.Step(Math.Max(1, (int)MathF.Round(seconds / Host.FrameTime)));
 
     public BoxCollider Ground(float top = 0f, Vector3? size = null)
     {

@@ -3,6 +3,7 @@ using Quiver.Engine.Physics;
 
 namespace Quiver.Engine.Tests.Physics;
 
+[Collection(PhysicsScene.Collection)]
 public sealed class QueryTests
 {
     /// <summary>Along +Z: a trigger at z=2 (layer 0), a wall at z=4 (layer 3), a wall at z=6 (layer 0).</summary>
@@ -76,6 +77,18 @@ public sealed class QueryTests
         for (int i = 0; i < 100; i++) s.World.OverlapSphere(new Vector3(0f, 0f, 3f), 1.2f, found);
         for (int i = 0; i < 100; i++) s.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, out _);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Theory]
+    [InlineData(3f, 0f, 0f, 0.5f, 0f, 0f)]
+    [InlineData(2f, 2f, 0f, 0.5f, 0.5f, 0f)]
+    [InlineData(0.1f, 0.2f, 0f, 0.1f, 0.2f, 0f)]
+    public void Closest_point_on_a_collider_is_on_its_surface_or_the_point_itself_inside(float px, float py, float pz, float ex, float ey, float ez)
+    {
+        using var s = new PhysicsScene();
+        var o = new SceneObject(s.Scene, "crate");
+        BoxCollider box = o.AddComponent<BoxCollider>();
+        Assert.Equal(new Vector3(ex, ey, ez), box.ClosestPoint(new Vector3(px, py, pz)), new ToleranceComparer(1e-3f));
     }
 
     private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>

@@ -129,6 +129,32 @@ public sealed class EffectTests
     }
 
     [Fact]
+    public void Bursts_fire_at_their_times_in_each_cycle_whatever_order_they_were_added_in()
+    {
+        using var host = new HeadlessHost(frameTime: 0.05f);
+        ParticleEffect fx = Effect(host, p =>
+        {
+            p.Bursts.Add(new ParticleBurst(0.52f, 5));
+            p.Bursts.Add(new ParticleBurst(0.22f, 3));
+            p.Lifetime = 10f;
+            p.Duration = 1f;
+            p.Loop = true;
+        });
+        fx.Play();
+        host.Step(4);
+        Assert.Equal(0, fx.ParticleCount);
+        host.Step(1);
+        Assert.Equal(3, fx.ParticleCount);
+        host.Step(6);
+        Assert.Equal(8, fx.ParticleCount);
+        // Next cycle starts at 1.0 s: its first burst comes at 1.22 s.
+        host.Step(9);
+        Assert.Equal(8, fx.ParticleCount);
+        host.Step(5);
+        Assert.Equal(11, fx.ParticleCount);
+    }
+
+    [Fact]
     public void Continuous_emission_launches_rate_times_duration_and_looping_keeps_going()
     {
         using var host = new HeadlessHost();
@@ -206,16 +232,18 @@ public sealed class EffectTests
     }
 
     [Fact]
-    public void The_same_seed_gives_the_same_particles()
+    public void The_same_seed_gives_the_same_particles_and_unseeded_copies_differ()
     {
         using var host = new HeadlessHost();
         ParticleEffect a = Effect(host, p => { p.Bursts.Add(new ParticleBurst(0f, 10)); p.SpreadAngle = 90f; p.Seed = 3; });
         ParticleEffect b = Effect(host, p => { p.Bursts.Add(new ParticleBurst(0f, 10)); p.SpreadAngle = 90f; p.Seed = 3; });
-        a.Play();
-        b.Play();
+        ParticleEffect c = Effect(host, p => { p.Bursts.Add(new ParticleBurst(0f, 10)); p.SpreadAngle = 90f; });
+        ParticleEffect d = Effect(host, p => { p.Bursts.Add(new ParticleBurst(0f, 10)); p.SpreadAngle = 90f; });
+        foreach (ParticleEffect e in new[] { a, b, c, d }) e.Play();
         host.Step(5);
         for (int i = 0; i < 10; i++) Assert.Equal(a.GetParticlePosition(i), b.GetParticlePosition(i));
         Assert.NotEqual(a.GetParticlePosition(0), a.GetParticlePosition(1));
+        Assert.NotEqual(c.GetParticlePosition(0), d.GetParticlePosition(0));
     }
 
     [Fact]

@@ -76,4 +76,27 @@ public sealed class PrimitiveMeshTests
         var e = Assert.Throws<ArgumentException>(() => new MeshData("bad", new Vector3[3], new Vector3[3], new Vector2[3], [0, 1, 3]));
         Assert.Contains("bad", e.Message);
     }
+
+    [Theory]
+    // The face towards a camera looking along +Z, and the top seen from above with +Z ahead: (0, 0) is the picture's top-left.
+    [InlineData(PrimitiveShape.Box, 0f, 0f, -1f, -0.5f, 0.5f, -0.5f)]
+    [InlineData(PrimitiveShape.Box, 0f, 0f, -1f, 0.5f, -0.5f, -0.5f)]
+    [InlineData(PrimitiveShape.Box, 0f, 1f, 0f, -0.5f, 0.5f, 0.5f)]
+    [InlineData(PrimitiveShape.Plane, 0f, 1f, 0f, -0.5f, 0f, 0.5f)]
+    public void Pictures_on_flat_faces_show_upright_and_unmirrored(PrimitiveShape shape, float nx, float ny, float nz, float x, float y, float z)
+    {
+        MeshData m = PrimitiveMeshes.Get(shape);
+        var normal = new Vector3(nx, ny, nz);
+        var corner = new Vector3(x, y, z);
+        // Right on screen is +X for the front face and the top; the picture's first row is the face's top edge.
+        bool topLeft = x < 0f;
+        int found = 0;
+        for (int i = 0; i < m.Positions.Length; i++)
+        {
+            if (Vector3.Distance(m.Positions[i], corner) > 1e-4f || Vector3.Distance(m.Normals[i], normal) > 1e-4f) continue;
+            Assert.Equal(topLeft ? Vector2.Zero : Vector2.One, m.TexCoords[i]);
+            found++;
+        }
+        Assert.True(found > 0, $"no {shape} vertex at {corner} facing {normal}");
+    }
 }

@@ -25,7 +25,7 @@ public sealed class RenderSystemTests
     }
 
     [Fact]
-    public void The_sky_is_drawn_first_and_effects_last()
+    public void Solid_meshes_are_drawn_before_the_sky_and_effects_last()
     {
         (HeadlessHost host, RecordingBackend backend) = Stage();
         using var _ = host;
@@ -34,7 +34,7 @@ public sealed class RenderSystemTests
         Box("box", Vector3.Zero);
         new SceneObject("sky").AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Sphere; r.Material = new Material(ShaderKind.Sky); });
         host.Step();
-        Assert.Equal(new[] { "sky", "mesh", "effect" }, backend.Order);
+        Assert.Equal(new[] { "mesh", "sky", "effect" }, backend.Order);
     }
 
     [Fact]

@@ -64,6 +64,19 @@ public sealed class LevelChoiceTests
     }
 
     [Fact]
+    public void An_empty_loop_level_slot_builds_nothing_once_and_does_not_pin_later_builds()
+    {
+        using var game = TestGame.Start(TestItems.Config(levels: [], loopLevels: [""]));
+        game.Host.Step();
+        Assert.Null(game.Manager.lastLoopLevelTemplate);
+
+        game.Manager._Config = TestItems.Config(levels: [], loopLevels: ["X"]);
+        game.Manager.CreateLevel();
+
+        Assert.Equal("X", game.LevelInPlay);
+    }
+
+    [Fact]
     public void A_negative_level_index_from_a_hand_edited_profile_plays_the_first_level()
     {
         using var dir = new TempDir();

@@ -70,6 +70,18 @@ internal sealed class EnemyArena : IDisposable
         Scene.Destroy(shot);
     }
 
+    /// <summary>Hits <paramref name="bone"/> with a real arrow flying along +Z; returns the arrow (it sticks where it struck).</summary>
+    public Arrow ShootArrow(Enemy enemy, string bone)
+    {
+        EnemyBodyPart part = Part(enemy, bone);
+        var o = new SceneObject(Scene, "Arrow") { Layer = GameLayers.Arrow };
+        o.Transform.Position = part.Transform.Position;
+        SphereCollider tip = o.AddComponent<SphereCollider>(s => s.Radius = 0.02f);
+        Arrow arrow = o.AddComponent<Arrow>();
+        part.Hit(tip, true);
+        return arrow;
+    }
+
     /// <summary>True while the figure hangs on its hips joint (animated, not limp).</summary>
     public static bool IsStanding(Enemy enemy) => enemy.HipsJoint.IsAlive();
 

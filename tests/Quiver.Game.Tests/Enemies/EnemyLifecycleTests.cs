@@ -135,4 +135,105 @@ public sealed class EnemyLifecycleTests
         Assert.Equal(shot.DeadColor, shot.Display.SkinMesh.DisplayedColor);
         Assert.Same(arena.Levels, zoned.RealAnchor!.Transform.Parent);
     }
+
+    [Fact]
+    public void A_limp_enemy_does_not_walk_on_without_its_body()
+    {
+        using var arena = EnemyArena.Start();
+        var hostage = new SceneObject(arena.Scene, "Hostage");
+        hostage.Transform.Position = new Vector3(0f, 0f, -60f);
+        Enemy enemy = arena.Spawn();
+        enemy.Hostage = hostage.Transform;
+        arena.RunFor(1f);
+
+        enemy.DisableAnimation(true);
+        Vector3 knockedAt = enemy.Transform.Position;
+        arena.RunFor(3f);
+
+        Assert.True(Vector3.Distance(knockedAt, enemy.Transform.Position) < 0.1f);
+        arena.RunFor(5f);
+        Assert.True(EnemyArena.IsStanding(enemy));
+        Vector3 standing = enemy.Transform.Position;
+        arena.RunFor(1f);
+        Assert.True(Vector3.Distance(standing, enemy.Transform.Position) > 0.5f, "walking again");
+    }
+
+    [Fact]
+    public void A_kill_by_hand_shots_lets_the_body_fall()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn();
+        for (int i = 0; i < 7; i++) arena.Shoot(enemy, "LowerArmL");
+        Assert.False(enemy.IsAlive);
+
+        arena.RunFor(3f);
+
+        Assert.False(EnemyArena.IsStanding(enemy));
+        Assert.True(enemy.RagdollHead!.Position.Y < 0.8f, $"head at {enemy.RagdollHead.Position.Y} m");
+    }
+
+    [Theory]
+    [InlineData(EnemyTemplates.Fighter)]
+    [InlineData(EnemyTemplates.ArmouredFighter)]
+    [InlineData(EnemyTemplates.HeavyFighter)]
+    public void A_knocked_down_figure_settles_and_lies_still(string template)
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn(template);
+        // A leg shot: no armour bursts into pieces that would fall on the body while it is watched.
+        arena.Shoot(enemy, "UpperLegL");
+        arena.RunFor(3f);
+
+        var bones = new List<Quiver.Engine.Physics.RigidBody>();
+        foreach (EnemyBodyPart part in enemy.BodyParts) bones.Add(part._rb!);
+        float fastest = 0f, lowestHead = float.MaxValue, highestHead = 0f;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            arena.Step();
+            foreach (var bone in bones) fastest = MathF.Max(fastest, bone.Velocity.Length());
+            lowestHead = MathF.Min(lowestHead, enemy.RagdollHead!.Position.Y);
+            highestHead = MathF.Max(highestHead, enemy.RagdollHead.Position.Y);
+        }
+
+        Assert.True(fastest < 0.15f, $"a bone still moves at {fastest} m/s");
+        Assert.True(highestHead < 0.6f, $"the head is up at {highestHead} m");
+        Assert.True(highestHead - lowestHead < 0.01f, "the head does not jitter");
+    }
+
+    [Fact]
+    public void A_reset_puts_a_standing_enemy_back_exactly_on_its_one_hips_joint()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn(position: new Vector3(3f, 0f, 25f));
+        arena.RunFor(1f);
+        enemy.Transform.Position += new Vector3(0f, 0f, -4f);
+
+        enemy.RestoreTransform();
+        enemy.EnableAnimation();
+        arena.RunFor(1.5f);
+
+        var joints = new List<Quiver.Engine.Physics.CharacterJoint>();
+        enemy.Owner.GetComponents(joints);
+        Assert.Single(joints);
+        Assert.True(Vector3.Distance(new Vector3(3f, 0f, 25f), enemy.Transform.Position) < 0.02f);
+        Assert.True(enemy.RagdollHead!.Position.Y > 1.5f);
+    }
+
+    [Theory]
+    [InlineData(EnemyTemplates.Fighter)]
+    [InlineData(EnemyTemplates.HeavyFighter)]
+    public void An_enemy_lying_in_its_ragdoll_does_not_reach_the_archer_until_it_stands(string template)
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn(template);
+        enemy.DisableAnimation(false);
+        arena.RunFor(1f);
+
+        arena.Archer.Transform.Position = enemy.Transform.Position + new Vector3(0f, 0f, -1.5f);
+        arena.RunFor(1f);
+        Assert.False(arena.Manager.IsLevelFailed);
+
+        arena.RunFor(4.5f);
+        Assert.True(arena.Manager.IsLevelFailed);
+    }
 }

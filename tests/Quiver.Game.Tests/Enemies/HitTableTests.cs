@@ -1,6 +1,8 @@
 using Quiver.Engine;
 using Quiver.Engine.Physics;
+using Quiver.Game.Core;
 using Quiver.Game.Enemies;
+using Quiver.Game.Players;
 
 namespace Quiver.Game.Tests.Enemies;
 
@@ -66,8 +68,9 @@ public sealed class HitTableTests
         Assert.NotNull(helmet.GetComponent<RigidBody>());
         Assert.True(helmet.Transform.Position.Y > 0f);
 
-        // The head shot's focus slows the game to half speed for one game second.
-        arena.RunFor(3.2f);
+        // The head shot slowed the game for a moment; wait out the reaction window in game time.
+        arena.RunFor(3.5f);
+        Assert.False(head._isForceApplied);
         arena.Shoot(enemy, "Head");
         Assert.False(enemy.IsAlive);
         Assert.Equal(2, arena.Manager.Profile.HeadShot_BoosterValue);
@@ -134,5 +137,50 @@ public sealed class HitTableTests
         Assert.True(plate.HasFlown);
         Assert.Same(arena.Levels, plate.Transform.Parent);
         Assert.Equal(before, EnemyArena.Part(enemy, "Head")._rb!.Velocity);
+    }
+
+    [Fact]
+    public void Arrows_and_aiming_rays_pass_the_walker_and_find_the_bones()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn();
+        arena.Step(2);
+        PhysicsWorld world = PhysicsWorld.Of(arena.Scene);
+
+        Assert.True(world.Raycast(new System.Numerics.Vector3(0f, 1.3f, 20f), System.Numerics.Vector3.UnitZ, 20f, out RaycastHit hit, EnemyLayers.AllButWalker));
+
+        Assert.NotNull(hit.Collider.Owner.GetComponent<EnemyBodyPart>());
+        Assert.False(world.GetLayerCollision(EnemyLayers.Walker, GameLayers.Arrow));
+        Assert.True(world.GetLayerCollision(EnemyLayers.Walker, 0));
+    }
+
+    [Fact]
+    public void Arrow_hits_three_seconds_apart_keep_the_figure_limp_until_seven_seconds_after_the_second()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn();
+
+        Arrow first = arena.ShootArrow(enemy, "Chest");
+        arena.RunFor(3f);
+        arena.ShootArrow(enemy, "Chest");
+        arena.RunFor(6.8f);
+        Assert.False(EnemyArena.IsStanding(enemy));
+
+        arena.RunFor(1.4f);
+        Assert.True(EnemyArena.IsStanding(enemy));
+        Assert.Equal(70, enemy.Health.Val);
+        Assert.Same(EnemyArena.Part(enemy, "Chest").Transform, first.Transform.Parent);
+    }
+
+    [Fact]
+    public void An_arrow_in_a_helmet_flies_off_with_it()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn(EnemyTemplates.HelmetFighter);
+        EnemyArmor helmet = EnemyArena.Part(enemy, "Head").EnemyArmor!;
+
+        Arrow arrow = arena.ShootArrow(enemy, "Head");
+
+        Assert.Same(helmet.Transform, arrow.Transform.Parent);
     }
 }

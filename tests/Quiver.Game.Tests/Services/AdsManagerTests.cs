@@ -1,4 +1,6 @@
 using Quiver.Engine;
+using Quiver.Engine.Hosting;
+using Quiver.Game.Core;
 using Quiver.Game.Services;
 
 namespace Quiver.Game.Tests.Services;
@@ -103,6 +105,18 @@ public sealed class AdsManagerTests
             ],
             rig.Sdk.Calls);
         Assert.Equal("android-key", rig.Ads.APP_KEY);
+    }
+
+    [Fact]
+    public void The_app_key_comes_from_the_service_settings()
+    {
+        using var host = new Quiver.Engine.Hosting.HeadlessHost();
+        var sdk = new ScriptedAdsSdk();
+        var settings = new ServiceSettings { Ads = new AdsManagerSettings { ANDROID_KEY = "key-from-content", IOS_KEY = "other" } };
+        GameServiceSet services = GameServices.Install(new SceneObject(host.Scene, "Services"), settings, _ => null, sdk);
+        services.Ads.Initialize();
+        Assert.Contains("Init(key-from-content)", sdk.Calls);
+        Assert.Equal("other", services.Ads.IOS_KEY);
     }
 
     [Fact]
@@ -221,6 +235,8 @@ public sealed class AdsManagerTests
     public void Banner_is_displayed_when_loaded_removed_under_a_full_screen_advert_and_requested_after_it()
     {
         using AdsRig rig = new AdsRig().Initialized();
+        // The layout hides its full-screen cover on its first frame.
+        Assert.False(rig.InterstitialCover.ActiveSelf);
         Assert.False(rig.BannerRoom.ActiveSelf);
         rig.Sdk.RaiseBannerLoaded();
         Assert.Equal(["DisplayBanner()"], rig.Sdk.Calls);
@@ -250,6 +266,22 @@ public sealed class AdsManagerTests
         Assert.Same(rig.Ads, AdsManager.Instance);
         Assert.True(second.IsAlive());
         Assert.Equal(42, rig.Sdk.SubscriberCount);
+    }
+
+    [Fact]
+    public void Without_a_manager_none_is_made_up_and_a_new_one_registers_after_the_first_is_destroyed()
+    {
+        using var host = new HeadlessHost();
+        Assert.Null(AdsManager.Instance);
+        GameManager.ShowInterstitial();
+        Assert.Null(host.Scene.FindComponent<AdsManager>(includeInactive: true));
+
+        var sdk = new ScriptedAdsSdk();
+        AdsManager first = new SceneObject(host.Scene, "Ads").AddComponent<AdsManager>(m => m.Sdk = sdk);
+        host.Scene.DestroyImmediate(first.Owner);
+        Assert.Null(AdsManager.Instance);
+        AdsManager second = new SceneObject(host.Scene, "Ads again").AddComponent<AdsManager>(m => m.Sdk = sdk);
+        Assert.Same(second, AdsManager.Instance);
     }
 
     [Fact]

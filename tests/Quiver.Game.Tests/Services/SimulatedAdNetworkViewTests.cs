@@ -57,6 +57,7 @@ public sealed class SimulatedAdNetworkViewTests
 
         host.RunFor(2f);
         Assert.Equal("Reward in 3 s", view.CountdownText);
+        Assert.InRange(view.VideoProgress, 0.38f, 0.43f);
         host.RunFor(3.1f);
         Assert.Equal("Reward earned! Close to go on", view.CountdownText);
         Assert.Equal(1, rewards);

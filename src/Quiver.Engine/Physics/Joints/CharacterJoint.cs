@@ -2,6 +2,7 @@ using Jitter2;
 using Jitter2.LinearMath;
 using AngularLimit = Jitter2.Dynamics.Constraints.AngularLimit;
 using BallSocket = Jitter2.Dynamics.Constraints.BallSocket;
+using ConeLimit = Jitter2.Dynamics.Constraints.ConeLimit;
 using EllipticalConeLimit = Jitter2.Dynamics.Constraints.EllipticalConeLimit;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JConstraint = Jitter2.Dynamics.Constraints.Constraint;
@@ -89,10 +90,19 @@ public sealed class CharacterJoint : Joint
         BallSocket socket = world.CreateConstraint<BallSocket>(connected, self);
         socket.Initialize(Jx.ToJ(frame.Anchor));
         into.Add(socket);
-        EllipticalConeLimit cone = world.CreateConstraint<EllipticalConeLimit>(connected, self);
-        // Swinging about Y tilts the twist axis towards Z, so the swing-1 limit runs along Z.
-        cone.Initialize(Jx.ToJ(frame.X), Jx.ToJ(frame.Z), SwingLimit(_swing1), SwingLimit(_swing2));
-        into.Add(cone);
+        if (MathF.Abs(_swing1 - _swing2) < 0.01f)
+        {
+            ConeLimit round = world.CreateConstraint<ConeLimit>(connected, self);
+            round.Initialize(Jx.ToJ(frame.X), SwingLimit(_swing1));
+            into.Add(round);
+        }
+        else
+        {
+            EllipticalConeLimit cone = world.CreateConstraint<EllipticalConeLimit>(connected, self);
+            // Swinging about Y tilts the twist axis towards Z, so the swing-1 limit runs along Z.
+            cone.Initialize(Jx.ToJ(frame.X), Jx.ToJ(frame.Z), SwingLimit(_swing1), SwingLimit(_swing2));
+            into.Add(cone);
+        }
         _twist = world.CreateConstraint<TwistAngle>(connected, self);
         _twist.Initialize(Jx.ToJ(frame.X), Jx.ToJ(frame.X), TwistLimit());
         into.Add(_twist);

@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.LinearMath;
 using AngularLimit = Jitter2.Dynamics.Constraints.AngularLimit;
 using BallSocket = Jitter2.Dynamics.Constraints.BallSocket;
+using ConeLimit = Jitter2.Dynamics.Constraints.ConeLimit;
 using EllipticalConeLimit = Jitter2.Dynamics.Constraints.EllipticalConeLimit;
 using FixedAngle = Jitter2.Dynamics.Constraints.FixedAngle;
 using HingeAngle = Jitter2.Dynamics.Constraints.HingeAngle;
@@ -171,7 +172,14 @@ public sealed class ConfigurableJoint : Joint
             into.Add(hinge);
             return;
         }
-        if (_angularYMotion != JointMotion.Free || _angularZMotion != JointMotion.Free)
+        if (_angularYMotion == JointMotion.Limited && _angularZMotion == JointMotion.Limited && MathF.Abs(_angularY - _angularZ) < 0.01f)
+        {
+            // A round cone settles limbs lying against their limits more calmly than an elliptical one.
+            ConeLimit cone = world.CreateConstraint<ConeLimit>(connected, self);
+            cone.Initialize(x, CharacterJoint.SwingLimit(_angularY));
+            into.Add(cone);
+        }
+        else if (_angularYMotion != JointMotion.Free || _angularZMotion != JointMotion.Free)
         {
             EllipticalConeLimit cone = world.CreateConstraint<EllipticalConeLimit>(connected, self);
             // Swinging about Y tilts X towards Z, so the Y limit runs along Z and the Z limit along Y.

@@ -111,7 +111,8 @@ public sealed class HingeJoint : Joint
         if (_servo.Softness != softness) _servo.Softness = softness;
         if (_servo.Bias != bias) _servo.Bias = bias;
         if (!float.IsPositiveInfinity(_servo.MaximumTorque)) _servo.MaximumTorque = float.PositiveInfinity;
-        if (MathF.Abs(_servo.TargetAngle.Degree - _spring.TargetPosition) > 1e-4f) _servo.TargetAngle = JAngle.FromDegree(_spring.TargetPosition);
+        float target = MathEx.Wrap180(_spring.TargetPosition);
+        if (MathF.Abs(_servo.TargetAngle.Degree - target) > 1e-4f) _servo.TargetAngle = JAngle.FromDegree(target);
     }
 
     /// <summary>Signed turn of <paramref name="q"/> about <paramref name="axis"/>, degrees.</summary>

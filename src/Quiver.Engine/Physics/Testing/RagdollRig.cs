@@ -7,12 +7,13 @@ namespace Quiver.Engine.Physics.Testing;
 /// benchmarks and enemy prototypes: boxes, capsules and a sphere, nested like a skeleton, each bone tied to its
 /// parent by a configurable joint with limited rotation, locked translation and a slerp drive. Built standing in
 /// a T-pose with its feet at the given point, facing +Z; 1.77 m tall, 53 kg. Its limits are 25° or more on every
-/// axis: much tighter limits make limbs that are pressed against the ground twitch.
+/// axis and its swing cones are round: much tighter or elliptical limits make limbs pressed against the ground
+/// twitch.
 /// </summary>
 public sealed class RagdollRig
 {
     /// <summary>One bone: where its pivot (the joint) sits above the feet, its shape and its limits.</summary>
-    internal readonly record struct BoneSpec(
+    internal readonly record struct BonePlan(
         string Name, int Parent, Vector3 Pivot, BoneShape Shape, Vector3 Size, Vector3 Center, float Mass,
         Vector3 Axis, Vector3 Secondary, float Twist, float SwingY, float SwingZ);
 
@@ -22,19 +23,19 @@ public sealed class RagdollRig
     /// The figure, parents before children. Size: box edges, or (radius, height, -) for capsules and (radius, -, -)
     /// for the sphere; Center: the shape's centre relative to the pivot.
     /// </summary>
-    internal static readonly BoneSpec[] Layout =
+    internal static readonly BonePlan[] Layout =
     {
         new("Pelvis", -1, new(0f, 1.0f, 0f), BoneShape.Box, new(0.32f, 0.2f, 0.2f), Vector3.Zero, 10f, Vector3.UnitY, Vector3.UnitX, 0f, 0f, 0f),
         new("Chest", 0, new(0f, 1.1f, 0f), BoneShape.Box, new(0.36f, 0.4f, 0.2f), new(0f, 0.2f, 0f), 12f, Vector3.UnitY, Vector3.UnitX, 25f, 30f, 30f),
-        new("Head", 1, new(0f, 1.5f, 0f), BoneShape.Sphere, new(0.12f, 0f, 0f), new(0f, 0.15f, 0f), 4f, Vector3.UnitY, Vector3.UnitX, 40f, 40f, 30f),
-        new("UpperArmL", 1, new(-0.2f, 1.45f, 0f), BoneShape.CapsuleX, new(0.05f, 0.3f, 0f), new(-0.15f, 0f, 0f), 2f, -Vector3.UnitX, Vector3.UnitZ, 40f, 80f, 70f),
-        new("LowerArmL", 3, new(-0.5f, 1.45f, 0f), BoneShape.CapsuleX, new(0.045f, 0.28f, 0f), new(-0.14f, 0f, 0f), 1.5f, -Vector3.UnitX, Vector3.UnitZ, 30f, 30f, 75f),
-        new("UpperArmR", 1, new(0.2f, 1.45f, 0f), BoneShape.CapsuleX, new(0.05f, 0.3f, 0f), new(0.15f, 0f, 0f), 2f, Vector3.UnitX, Vector3.UnitZ, 40f, 80f, 70f),
-        new("LowerArmR", 5, new(0.5f, 1.45f, 0f), BoneShape.CapsuleX, new(0.045f, 0.28f, 0f), new(0.14f, 0f, 0f), 1.5f, Vector3.UnitX, Vector3.UnitZ, 30f, 30f, 75f),
-        new("UpperLegL", 0, new(-0.1f, 0.92f, 0f), BoneShape.CapsuleY, new(0.07f, 0.42f, 0f), new(0f, -0.21f, 0f), 6f, -Vector3.UnitY, Vector3.UnitX, 30f, 70f, 30f),
-        new("LowerLegL", 7, new(-0.1f, 0.5f, 0f), BoneShape.CapsuleY, new(0.06f, 0.5f, 0f), new(0f, -0.25f, 0f), 4f, -Vector3.UnitY, Vector3.UnitX, 30f, 75f, 30f),
-        new("UpperLegR", 0, new(0.1f, 0.92f, 0f), BoneShape.CapsuleY, new(0.07f, 0.42f, 0f), new(0f, -0.21f, 0f), 6f, -Vector3.UnitY, Vector3.UnitX, 30f, 70f, 30f),
-        new("LowerLegR", 9, new(0.1f, 0.5f, 0f), BoneShape.CapsuleY, new(0.06f, 0.5f, 0f), new(0f, -0.25f, 0f), 4f, -Vector3.UnitY, Vector3.UnitX, 30f, 75f, 30f),
+        new("Head", 1, new(0f, 1.5f, 0f), BoneShape.Box, new(0.2f, 0.24f, 0.22f), new(0f, 0.15f, 0f), 4f, Vector3.UnitY, Vector3.UnitX, 40f, 40f, 40f),
+        new("UpperArmL", 1, new(-0.2f, 1.45f, 0f), BoneShape.CapsuleX, new(0.05f, 0.3f, 0f), new(-0.15f, 0f, 0f), 2f, -Vector3.UnitX, Vector3.UnitZ, 40f, 75f, 75f),
+        new("LowerArmL", 3, new(-0.5f, 1.45f, 0f), BoneShape.CapsuleX, new(0.045f, 0.28f, 0f), new(-0.14f, 0f, 0f), 1.5f, -Vector3.UnitX, Vector3.UnitZ, 30f, 60f, 60f),
+        new("UpperArmR", 1, new(0.2f, 1.45f, 0f), BoneShape.CapsuleX, new(0.05f, 0.3f, 0f), new(0.15f, 0f, 0f), 2f, Vector3.UnitX, Vector3.UnitZ, 40f, 75f, 75f),
+        new("LowerArmR", 5, new(0.5f, 1.45f, 0f), BoneShape.CapsuleX, new(0.045f, 0.28f, 0f), new(0.14f, 0f, 0f), 1.5f, Vector3.UnitX, Vector3.UnitZ, 30f, 60f, 60f),
+        new("UpperLegL", 0, new(-0.1f, 0.92f, 0f), BoneShape.CapsuleY, new(0.07f, 0.42f, 0f), new(0f, -0.21f, 0f), 6f, -Vector3.UnitY, Vector3.UnitX, 30f, 50f, 50f),
+        new("LowerLegL", 7, new(-0.1f, 0.5f, 0f), BoneShape.CapsuleY, new(0.06f, 0.5f, 0f), new(0f, -0.25f, 0f), 4f, -Vector3.UnitY, Vector3.UnitX, 30f, 60f, 60f),
+        new("UpperLegR", 0, new(0.1f, 0.92f, 0f), BoneShape.CapsuleY, new(0.07f, 0.42f, 0f), new(0f, -0.21f, 0f), 6f, -Vector3.UnitY, Vector3.UnitX, 30f, 50f, 50f),
+        new("LowerLegR", 9, new(0.1f, 0.5f, 0f), BoneShape.CapsuleY, new(0.06f, 0.5f, 0f), new(0f, -0.25f, 0f), 4f, -Vector3.UnitY, Vector3.UnitX, 30f, 60f, 60f),
     };
 
     private readonly RigidBody[] _bones;
@@ -82,26 +83,26 @@ public sealed class RagdollRig
             var objects = new SceneObject[Layout.Length];
             for (int i = 0; i < Layout.Length; i++)
             {
-                BoneSpec spec = Layout[i];
-                Transform parentBone = spec.Parent < 0 ? figure.Transform : objects[spec.Parent].Transform;
-                var o = new SceneObject(scene, spec.Name, parentBone);
-                o.Transform.Position = feet + spec.Pivot;
+                BonePlan plan = Layout[i];
+                Transform parentBone = plan.Parent < 0 ? figure.Transform : objects[plan.Parent].Transform;
+                var o = new SceneObject(scene, plan.Name, parentBone);
+                o.Transform.Position = feet + plan.Pivot;
                 objects[i] = o;
-                AddCollider(o, spec);
-                bones[i] = o.AddComponent<RigidBody>(b => b.Mass = spec.Mass);
-                if (spec.Parent < 0) continue;
-                RigidBody connected = bones[spec.Parent];
+                AddCollider(o, plan);
+                bones[i] = o.AddComponent<RigidBody>(b => b.Mass = plan.Mass);
+                if (plan.Parent < 0) continue;
+                RigidBody connected = bones[plan.Parent];
                 joints[i - 1] = o.AddComponent<ConfigurableJoint>(j =>
                 {
                     j.ConnectedBody = connected;
                     j.XMotion = j.YMotion = j.ZMotion = JointMotion.Locked;
                     j.AngularXMotion = j.AngularYMotion = j.AngularZMotion = JointMotion.Limited;
-                    j.Axis = spec.Axis;
-                    j.SecondaryAxis = spec.Secondary;
-                    j.LowAngularXLimit = -spec.Twist;
-                    j.HighAngularXLimit = spec.Twist;
-                    j.AngularYLimit = spec.SwingY;
-                    j.AngularZLimit = spec.SwingZ;
+                    j.Axis = plan.Axis;
+                    j.SecondaryAxis = plan.Secondary;
+                    j.LowAngularXLimit = -plan.Twist;
+                    j.HighAngularXLimit = plan.Twist;
+                    j.AngularYLimit = plan.SwingY;
+                    j.AngularZLimit = plan.SwingZ;
                     j.RotationDriveMode = RotationDriveMode.Slerp;
                     j.SlerpDrive = new JointDrive(driveSpring, driveDamper);
                 });
@@ -111,23 +112,23 @@ public sealed class RagdollRig
         return new RagdollRig(root, bones, joints);
     }
 
-    private static void AddCollider(SceneObject o, BoneSpec spec)
+    private static void AddCollider(SceneObject o, BonePlan plan)
     {
-        switch (spec.Shape)
+        switch (plan.Shape)
         {
             case BoneShape.Box:
-                o.AddComponent<BoxCollider>(c => { c.Size = spec.Size; c.Center = spec.Center; });
+                o.AddComponent<BoxCollider>(c => { c.Size = plan.Size; c.Center = plan.Center; });
                 break;
             case BoneShape.Sphere:
-                o.AddComponent<SphereCollider>(c => { c.Radius = spec.Size.X; c.Center = spec.Center; });
+                o.AddComponent<SphereCollider>(c => { c.Radius = plan.Size.X; c.Center = plan.Center; });
                 break;
             default:
                 o.AddComponent<CapsuleCollider>(c =>
                 {
-                    c.Radius = spec.Size.X;
-                    c.Height = spec.Size.Y;
-                    c.Center = spec.Center;
-                    c.Direction = spec.Shape == BoneShape.CapsuleX ? CapsuleDirection.X : CapsuleDirection.Y;
+                    c.Radius = plan.Size.X;
+                    c.Height = plan.Size.Y;
+                    c.Center = plan.Center;
+                    c.Direction = plan.Shape == BoneShape.CapsuleX ? CapsuleDirection.X : CapsuleDirection.Y;
                 });
                 break;
         }

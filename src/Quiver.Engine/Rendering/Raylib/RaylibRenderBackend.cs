@@ -17,8 +17,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private const int FilterNearest = 0x2600;
     private const int FilterLinear = 0x2601;
     private const int EffectChunk = 3 * 1000;
+    private const int PruneEveryFrames = 600;
 
     private readonly List<RL.Mesh> _meshes = new();
+    private readonly List<MeshData> _uploaded = new();
     private readonly List<Texture> _textures = new();
     private readonly ShaderSlot _lit;
     private readonly ShaderSlot _unlit;
@@ -29,9 +31,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly RL.Material _unlitInstancedMaterial;
     private readonly Dictionary<BatchKey, Batch> _batchByKey = new();
     private readonly List<Batch> _batches = new();
+    private readonly Stack<Batch> _spareBatches = new();
     private readonly RL.Material _litMaterial;
     private readonly RL.Material _unlitMaterial;
     private readonly RL.Material _skyMaterial;
+    private long _frame;
     private bool _disposed;
 
     public RaylibRenderBackend()
@@ -58,10 +62,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _unlitMaterial = MakeMaterial(_unlit);
         _skyMaterial = MakeMaterial(_sky);
     }
-
-    /// <summary>Names of our shaders that failed to compile and fell back to raylib's default.</summary>
-    public IReadOnlyList<string> FallbackShaders =>
-        new[] { _lit, _unlit, _sky, _litInstanced, _unlitInstanced }.Where(s => s.IsFallback).Select(s => s.Name).ToArray();
 
     public bool Draws => !_disposed;
 
@@ -91,12 +91,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             s.SetVec3(s.FogColor, Rgb(fog.Color));
             s.SetVec3(s.FogParams, fogParams);
         }
+        _sky.SetVec3(_sky.CameraPosition, view.Position);
     }
 
     /// <summary>
-    /// Lit and unlit meshes are collected by mesh, shader, colour, texture and sidedness, and each group goes out
-    /// as one instanced draw before the effects (or at the end of the scene): per-draw overhead, not pixels, is
-    /// what a software renderer spends most on with hundreds of small props.
+    /// Lit and unlit meshes are collected into groups that look alike (mesh and material, plus colour and texture
+    /// for renderers with overrides) and each group goes out as one instanced draw before the effects, or at the
+    /// end of the scene: per-draw overhead, not pixels, is what a software renderer spends most on with hundreds
+    /// of small props. The sky is drawn at once.
     /// </summary>
     public void DrawMesh(MeshData mesh, in Matrix4x4 localToWorld, Material material, PropertyBlock? overrides)
     {
@@ -105,28 +107,34 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             Queue(mesh, localToWorld, material, overrides);
             return;
         }
+        // Whatever is queued must be in the depth buffer before the sky fills the rest.
+        FlushBatches();
         DrawNow(mesh, localToWorld, material, overrides);
     }
 
     private void Queue(MeshData mesh, in Matrix4x4 localToWorld, Material material, PropertyBlock? overrides)
     {
         Upload(mesh);
-        RL.Color c = Bytes(material.ResolveColor(overrides));
-        Texture? texture = material.ResolveTexture(overrides);
-        uint textureId = TextureFor(texture).Id;
-        var key = new BatchKey(mesh.BackendSlot, material.Shader, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24), textureId, material.TwoSided);
+        BatchKey key;
+        if (overrides == null)
+        {
+            // The material's own colour and texture are read when the group is drawn.
+            key = new BatchKey(mesh.BackendSlot, material, false, default, null);
+        }
+        else
+        {
+            Texture? texture = material.ResolveTexture(overrides);
+            TextureFor(texture);
+            key = new BatchKey(mesh.BackendSlot, material, true, material.ResolveColor(overrides), texture);
+        }
         if (!_batchByKey.TryGetValue(key, out Batch? batch))
         {
-            batch = new Batch(key, mesh, material);
+            batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new Batch();
+            batch.Reset(key, mesh);
             _batchByKey.Add(key, batch);
             _batches.Add(batch);
         }
-        if (batch.Count == 0)
-        {
-            // Remember how this group looks this frame (a renderer's overrides may change between frames).
-            batch.Material = material;
-            batch.Overrides = overrides;
-        }
+        batch.LastFrame = _frame;
         batch.Add(Matrix4x4.Transpose(localToWorld));
     }
 
@@ -136,28 +144,52 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             Batch b = _batches[i];
             if (b.Count == 0) continue;
+            Material material = b.Key.Material;
+            Color color = b.Key.Tinted ? b.Key.Color : material.Color;
+            Texture? texture = b.Key.Tinted ? b.Key.Texture : material.Texture;
             if (b.Count == 1)
             {
-                DrawNow(b.Mesh, Matrix4x4.Transpose(b.Transforms[0]), b.Material, b.Overrides);
+                DrawOne(b.Mesh, Matrix4x4.Transpose(b.Transforms[0]), material, color, texture, null);
             }
             else
             {
-                RL.Material m = b.Key.Shader == ShaderKind.Unlit ? _unlitInstancedMaterial : _litInstancedMaterial;
-                m.Maps[0].Color = Bytes(b.Material.ResolveColor(b.Overrides));
-                m.Maps[0].Texture = TextureFor(b.Material.ResolveTexture(b.Overrides));
-                if (b.Key.TwoSided) RL.Rlgl.DisableBackfaceCulling();
+                RL.Material m = material.Shader == ShaderKind.Unlit ? _unlitInstancedMaterial : _litInstancedMaterial;
+                m.Maps[0].Color = Bytes(color);
+                m.Maps[0].Texture = TextureFor(texture);
+                if (material.TwoSided) RL.Rlgl.DisableBackfaceCulling();
                 fixed (Matrix4x4* transforms = b.Transforms)
                 {
                     RL.Raylib.DrawMeshInstanced(_meshes[b.Key.MeshSlot], m, transforms, b.Count);
                 }
-                if (b.Key.TwoSided) RL.Rlgl.EnableBackfaceCulling();
+                if (material.TwoSided) RL.Rlgl.EnableBackfaceCulling();
             }
             b.Count = 0;
-            b.Overrides = null;
         }
     }
 
-    private void DrawNow(MeshData mesh, in Matrix4x4 localToWorld, Material material, PropertyBlock? overrides)
+    /// <summary>
+    /// Forgets groups not drawn this frame when they were tinted (a colour being tweened makes a new group every
+    /// frame), and plain groups not drawn for a while; their buffers are kept for reuse.
+    /// </summary>
+    private void PruneBatches()
+    {
+        bool sweepPlain = _frame % PruneEveryFrames == 0;
+        for (int i = _batches.Count - 1; i >= 0; i--)
+        {
+            Batch b = _batches[i];
+            long idle = _frame - b.LastFrame;
+            if (idle == 0 || (!b.Key.Tinted && (!sweepPlain || idle < PruneEveryFrames))) continue;
+            _batchByKey.Remove(b.Key);
+            _batches[i] = _batches[^1];
+            _batches.RemoveAt(_batches.Count - 1);
+            _spareBatches.Push(b);
+        }
+    }
+
+    private void DrawNow(MeshData mesh, in Matrix4x4 localToWorld, Material material, PropertyBlock? overrides) =>
+        DrawOne(mesh, localToWorld, material, material.ResolveColor(overrides), material.ResolveTexture(overrides), overrides);
+
+    private void DrawOne(MeshData mesh, in Matrix4x4 localToWorld, Material material, Color color, Texture? texture, PropertyBlock? overrides)
     {
         RL.Mesh gpu = Upload(mesh);
         (ShaderSlot slot, RL.Material m) = material.Shader switch
@@ -167,9 +199,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             _ => (_lit, _litMaterial),
         };
         slot.ApplyProperties(material, overrides);
-        Color c = material.ResolveColor(overrides);
-        m.Maps[0].Color = Bytes(c);
-        m.Maps[0].Texture = TextureFor(material.ResolveTexture(overrides));
+        m.Maps[0].Color = Bytes(color);
+        m.Maps[0].Texture = TextureFor(texture);
         bool sky = material.Shader == ShaderKind.Sky;
         bool twoSided = material.TwoSided || sky;
         if (twoSided) RL.Rlgl.DisableBackfaceCulling();
@@ -216,6 +247,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void EndScene()
     {
         FlushBatches();
+        PruneBatches();
+        _frame++;
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetCullFace(CullBack);
         RL.Raylib.EndMode3D();
@@ -251,6 +284,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         RL.Raylib.UploadMesh(ref gpu, false);
         mesh.BackendSlot = _meshes.Count;
         _meshes.Add(gpu);
+        _uploaded.Add(mesh);
         return gpu;
     }
 
@@ -306,28 +340,31 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             t.GpuVersion = 0;
         }
         _textures.Clear();
-        foreach (MeshData m in PrimitiveMeshesInUse()) m.BackendSlot = -1;
+        foreach (MeshData m in _uploaded) m.BackendSlot = -1;
+        _uploaded.Clear();
         foreach (ShaderSlot s in (ReadOnlySpan<ShaderSlot>)[_lit, _unlit, _sky, _litInstanced, _unlitInstanced]) s.Unload();
         _batches.Clear();
         _batchByKey.Clear();
     }
 
-    private static IEnumerable<MeshData> PrimitiveMeshesInUse()
-    {
-        foreach (PrimitiveShape s in Enum.GetValues<PrimitiveShape>()) yield return PrimitiveMeshes.Get(s);
-    }
+    /// <summary>What makes draws alike: mesh and material, and for tinted renderers the colour and texture they show.</summary>
+    private readonly record struct BatchKey(int MeshSlot, Material Material, bool Tinted, Color Color, Texture? Texture);
 
-    private readonly record struct BatchKey(int MeshSlot, ShaderKind Shader, uint Rgba, uint TextureId, bool TwoSided);
-
-    /// <summary>The model matrices (already transposed for raylib) of one frame's copies of a mesh that look alike.</summary>
-    private sealed class Batch(BatchKey key, MeshData mesh, Material material)
+    /// <summary>The model matrices (already transposed for raylib) of one frame's look-alike copies of a mesh.</summary>
+    private sealed class Batch
     {
-        public BatchKey Key { get; } = key;
-        public MeshData Mesh { get; } = mesh;
-        public Material Material { get; set; } = material;
-        public PropertyBlock? Overrides { get; set; }
+        public BatchKey Key { get; private set; }
+        public MeshData Mesh { get; private set; } = null!;
         public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
         public int Count { get; set; }
+        public long LastFrame { get; set; }
+
+        public void Reset(BatchKey key, MeshData mesh)
+        {
+            Key = key;
+            Mesh = mesh;
+            Count = 0;
+        }
 
         public void Add(in Matrix4x4 m)
         {

@@ -3,6 +3,24 @@ namespace Quiver.Engine.Rendering.Raylib;
 /// <summary>Our GLSL 330 shaders. Attribute and matrix names are the ones raylib binds for its meshes.</summary>
 internal static class ShaderSources
 {
+    // Light is worked out per vertex: the low-poly meshes are faceted (one normal per triangle), so this looks the
+    // same as per-pixel light and leaves the software renderer only colour and fog to do for each pixel.
+    // Half-Lambert sun plus a sky/ground ambient blend keeps shadowed sides readable and bright.
+    private const string Lighting = """
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform float unlit;
+        vec3 lightFor(vec3 n)
+        {
+            float sun = max(dot(n, -sunDirection), 0.0);
+            sun = sun * 0.85 + 0.15 * sun * sun;
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            return mix(ambient + sunColor * sun, vec3(1.0), unlit);
+        }
+        """;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -13,17 +31,18 @@ internal static class ShaderSources
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
+        out vec3 fragLight;
+        """ + Lighting + """
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragLight = lightFor(normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // The same lighting for many copies of one mesh in one draw: each copy brings its own model matrix.
+    // The same for many copies of one mesh in one draw: each copy brings its own model matrix.
     public const string LitInstancedVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -33,43 +52,33 @@ internal static class ShaderSources
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
+        out vec3 fragLight;
+        """ + Lighting + """
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragLight = lightFor(normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal));
             gl_Position = mvp * world;
         }
         """;
 
-    // Half-Lambert sun plus a sky/ground ambient blend keeps shadowed sides readable and bright.
     public const string LitFragment = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
+        in vec3 fragLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
         uniform vec3 cameraPosition;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, -sunDirection), 0.0);
-            sun = sun * 0.85 + 0.15 * sun * sun;
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 light = mix(ambient + sunColor * sun, vec3(1.0), unlit);
-            vec3 color = albedo.rgb * light;
+            vec3 color = albedo.rgb * fragLight;
             float distance = length(fragPosition - cameraPosition);
             float fog = fogParams.z * clamp((distance - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
             finalColor = vec4(mix(color, fogColor, fog), albedo.a);
@@ -79,14 +88,20 @@ internal static class ShaderSources
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
         uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform vec3 cameraPosition;
         out vec3 domeOffset;
         void main()
         {
-            // Height is measured in world units from the dome's centre, so the gradient does not depend on its size.
-            domeOffset = vec3(matModel * vec4(vertexPosition, 1.0)) - vec3(matModel[3]);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // The dome keeps its size and turn but travels with the camera, so it surrounds the view wherever the
+            // level goes. Height is measured in world units from its centre: the gradient is the same for any size.
+            domeOffset = mat3(matModel) * vertexPosition;
+            vec4 clip = matProjection * matView * vec4(cameraPosition + domeOffset, 1.0);
+            // Pinned to the far plane: drawn after the solid meshes, the dome only fills what they left empty,
+            // and never hides anything however far it is.
+            gl_Position = clip.xyww;
         }
         """;
 

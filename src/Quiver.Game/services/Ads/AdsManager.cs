@@ -37,6 +37,12 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
 
     private bool _isInterstitialLoaded;
 
+    /// <summary>
+    /// The registered manager, or none. Unlike other singletons it is never found or created on demand: without a
+    /// manager in the scene there is simply no advertising.
+    /// </summary>
+    public static new AdsManager? Instance => RegisteredInstance;
+
     /// <summary>The pending completion callback of the rewarded video being shown; it receives the placement.</summary>
     public Action<AdsPlacement?>? OnRewardedVideoComplete;
 

@@ -58,6 +58,9 @@ public sealed class SimulatedAdNetworkView : Component
         _ => null,
     };
 
+    /// <summary>Share of the rewarded video played, 0 to 1, as the progress bar shows it.</summary>
+    public float VideoProgress => _rewardedProgress.RectTransform.AnchorMax.X;
+
     /// <summary>The countdown text on screen, or the empty string.</summary>
     public string CountdownText => _screen switch
     {
@@ -79,6 +82,7 @@ public sealed class SimulatedAdNetworkView : Component
         Clickable(banner, network.PressBanner);
         Label badge = Text("Badge", banner.Transform, "<b>AD</b>", 36f, Progress, TextAnchor.MiddleLeft);
         Place(badge.RectTransform, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(120f, 80f));
+        badge.RectTransform.Pivot = new Vector2(0f, 0.5f);
         Label bannerText = Text("Caption", banner.Transform, "Simulated banner advert - tap to visit", 40f, Color.White, TextAnchor.MiddleCenter);
         bannerText.RectTransform.Stretch(left: 140f, right: 40f);
         BannerStrip.SetActive(false);
@@ -129,7 +133,8 @@ public sealed class SimulatedAdNetworkView : Component
         if (_screen == SimulatedAdScreen.RewardedVideo)
         {
             float length = network.Settings.RewardedVideoSeconds;
-            _rewardedProgress.FillAmount = length > 0f ? 1f - network.SecondsLeft / length : 1f;
+            float done = length > 0f ? Math.Clamp(1f - network.SecondsLeft / length, 0f, 1f) : 1f;
+            _rewardedProgress.RectTransform.AnchorMax = new Vector2(done, 1f);
         }
     }
 
@@ -165,11 +170,13 @@ public sealed class SimulatedAdNetworkView : Component
 
         Image track = Img("Track", video.Transform, ProceduralSprites.RoundedRect(20), Track);
         Place(track.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(860f, 40f));
+        track.Type = ImageType.Sliced;
         track.RaycastTarget = false;
+        // The bar grows in width rather than being cut, so both ends stay round.
         _rewardedProgress = Img("Progress", track.Transform, ProceduralSprites.RoundedRect(20), Progress);
         _rewardedProgress.RectTransform.Stretch();
-        _rewardedProgress.Type = ImageType.Filled;
-        _rewardedProgress.FillAmount = 0f;
+        _rewardedProgress.RectTransform.AnchorMax = new Vector2(0f, 1f);
+        _rewardedProgress.Type = ImageType.Sliced;
         _rewardedProgress.RaycastTarget = false;
 
         _rewardedCountdown = Text("Countdown", screen.Transform, "", 52f, Color.White, TextAnchor.MiddleCenter, bold: true);
