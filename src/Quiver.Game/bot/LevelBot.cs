@@ -251,6 +251,7 @@ public sealed class LevelBot : Component
     /// <summary>Logs where each living enemy of the stage in play is, for a soak run's post-mortem.</summary>
     public void DescribeStage()
     {
+        Log.Info($"Bot: time scale {Time.TimeScale}, game time {Time.GameTime:0.0} s");
         GameManager? gm = GameManager.Instance;
         Mission? stage = gm?.MissionController?.CurrentMission;
         if (gm == null || stage?.MissionTargets == null) return;
