@@ -56,10 +56,17 @@ public class LevelStageBenchmark
             _host.Step();
             if (_host.Scene.Time.GameTime > 120) throw new InvalidOperationException("the heaviest stage never started");
         }
+        // Without shooting, the stage in steady state: enemies standing, the archer walking in, nothing created.
+        if (!Shooting) _host.Scene.DestroyImmediate(_host.Scene.FindComponent<LevelBot>()!.Owner);
+        _host.Step(10);
         _probe = _host.Scene.GetOrAddSystem(_ => new PhysicsProbe());
         _host.Scene.GetOrAddSystem(_ => new PhysicsProbeEnd(_probe));
         _probe.Elapsed = 0;
     }
+
+    /// <summary>With the bot shooting: arrows are made, thrown and stuck, enemies fall.</summary>
+    [Params(true, false)]
+    public bool Shooting;
 
     [Benchmark(OperationsPerInvoke = Frames)]
     public void PlayHeaviestStage()
@@ -78,7 +85,7 @@ public class LevelStageBenchmark
 
     [GlobalCleanup]
     public void Report() =>
-        Console.WriteLine($"// physics step share: {_physicsMs / Math.Max(_measuredFrames, 1):0.000} ms per frame over {_measuredFrames} frames");
+        Console.WriteLine($"// physics step share (shooting {Shooting}): {_physicsMs / Math.Max(_measuredFrames, 1):0.000} ms per frame over {_measuredFrames} frames");
 
     // Brackets the physics world's fixed step (order -100) to time it alone.
     private sealed class PhysicsProbe : ISceneSystem
