@@ -62,10 +62,10 @@ if (options.Headless)
     {
         // Plays the levels from the profile's current one and exits 0 only once every one of them is completed.
         LevelBot bot = LevelBot.Attach(headlessScene, Math.Max(options.Levels, 1), stopOnFailure: true);
-        BotResult result = LevelBot.RunHeadless(headlessLoop, bot, options.Frames);
+        BotResult result = LevelBot.RunHeadless(headless, bot, options.Frames);
         if (result.Won)
         {
-            Console.WriteLine($"Quiver: the bot completed {bot.LevelsCompleted} level(s) in {headlessLoop.Frames} frames; frame work {FrameTimeProbe.Of(headlessScene).Summary()}");
+            Console.WriteLine($"Quiver: the bot completed {result.LevelsCompleted} level(s) in {result.Frames} frames; frame work {FrameTimeProbe.Of(headlessScene).Summary()}");
             return 0;
         }
         Console.Error.WriteLine($"Quiver: the bot could not win {result.Failure}");

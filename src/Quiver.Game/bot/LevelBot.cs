@@ -74,30 +74,34 @@ public sealed class LevelBot : Component
     }
 
     /// <summary>
-    /// Runs <paramref name="loop"/> until the bot has finished; a level that takes longer than
+    /// Runs the bot's scene on <paramref name="platform"/> until the bot has finished; a level that takes longer than
     /// <see cref="MaxSecondsPerLevel"/> of game time, or a run past <paramref name="maxFrames"/> (when positive), is lost.
+    /// The platform is attached once: attaching again would swap the input source under a press in flight.
     /// </summary>
-    public static BotResult RunHeadless(GameLoop loop, LevelBot bot, long maxFrames = -1)
+    public static BotResult RunHeadless(IPlatform platform, LevelBot bot, long maxFrames = -1)
     {
         Scene scene = bot.Scene;
+        platform.Attach(scene);
         double levelStarted = scene.Time.GameTime;
         int completed = 0;
+        long frames = 0;
         while (!bot.IsFinished)
         {
-            loop.Run(loop.Frames + 30);
+            scene.Tick(platform.NextFrame());
+            frames++;
             if (bot.LevelsCompleted != completed)
             {
                 completed = bot.LevelsCompleted;
                 levelStarted = scene.Time.GameTime;
             }
             bool outOfTime = scene.Time.GameTime - levelStarted > MaxSecondsPerLevel;
-            if (outOfTime || (maxFrames > 0 && loop.Frames >= maxFrames))
+            if (outOfTime || (maxFrames > 0 && frames >= maxFrames))
             {
                 bot.DescribeStage();
-                return new BotResult(false, bot.LevelsCompleted, $"{bot.Where()} in time (gave up after {scene.Time.GameTime - levelStarted:0} s)");
+                return new BotResult(false, bot.LevelsCompleted, frames, $"{bot.Where()} in time (gave up after {scene.Time.GameTime - levelStarted:0} s)");
             }
         }
-        return new BotResult(bot.Failure == null, bot.LevelsCompleted, bot.Failure);
+        return new BotResult(bot.Failure == null, bot.LevelsCompleted, frames, bot.Failure);
     }
 
     protected override void OnCreate()

@@ -1,4 +1,3 @@
-using Quiver.Engine.Hosting;
 using Quiver.Game.Bot;
 using Quiver.Game.Core;
 
@@ -24,7 +23,7 @@ public sealed class LevelBotTests
         GameManager.OnComplete += () => completions++;
         LevelBot bot = LevelBot.Attach(game.Host.Scene, 1, stopOnFailure: true);
 
-        BotResult result = LevelBot.RunHeadless(new GameLoop(game.Host.Scene, game.Host.Platform), bot);
+        BotResult result = LevelBot.RunHeadless(game.Host.Platform, bot);
         game.Host.RunFor(6f);
 
         Assert.True(result.Won, result.Failure);
