@@ -59,6 +59,23 @@ internal sealed class Screenshot
         return ((float)(r / n), (float)(g / n), (float)(b / n));
     }
 
+    /// <summary>Mean red, green and blue (0 to 1) over the pixels of columns <paramref name="x0"/>..<paramref name="x1"/> and rows <paramref name="y0"/>..<paramref name="y1"/> (ends exclusive).</summary>
+    public (float R, float G, float B) MeanOfRegion(int x0, int y0, int x1, int y1)
+    {
+        double r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                int i = (y * Width + x) * 3;
+                r += _rgb[i];
+                g += _rgb[i + 1];
+                b += _rgb[i + 2];
+                n++;
+            }
+        return ((float)(r / n), (float)(g / n), (float)(b / n));
+    }
+
     /// <summary>Number of different colours (to 1/64 per channel) in the picture.</summary>
     public int DistinctColours()
     {

@@ -32,11 +32,12 @@ public sealed partial class PhysicsWorld
         // No air drag on straight motion (arrows keep their speed); a trace of spin damping so rolling bodies settle.
         body.Damping = (0f, 0.001f);
         body.SetMassInertia(JSymmetricMatrix.Identity * (0.1f * rb.Mass), rb.Mass);
+        var (linear, angular) = rb.TakeStoredVelocity();
         if (!rb.IsKinematic)
         {
             // Velocities written before the body was simulated.
-            body.Velocity = Jx.ToJ(rb.StoredVelocity);
-            body.AngularVelocity = Jx.ToJ(rb.StoredAngularVelocity);
+            body.Velocity = Jx.ToJ(linear);
+            body.AngularVelocity = Jx.ToJ(angular);
         }
         rb.SyncedVersion = t.Version;
         _bodies.Add(rb);

@@ -32,12 +32,16 @@ public sealed partial class PhysicsWorld : ISceneSystem
     {
         Scene = scene;
         _world = new World();
-        _world.BroadPhaseFilter = new PairFilter(this);
-        _world.NarrowPhaseFilter = null;
+        var filter = new PairFilter(this);
+        _world.BroadPhaseFilter = filter;
+        _world.NarrowPhaseFilter = filter;
         // Four short substeps with fewer iterations each keep chains of stiffly driven light bones (ragdoll arms)
         // from ringing and let limp ragdolls settle; one long step with more iterations does neither.
         _world.SubstepCount = 4;
         _world.SolverIterations = (4, 2);
+        // A swept (continuous) body closes the whole predicted gap in its step, so a fast arrow ends its step on the
+        // surface it strikes rather than short of it.
+        _world.CcdRelaxationFactor = 1f;
         Array.Fill(_layerMasks, uint.MaxValue);
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;

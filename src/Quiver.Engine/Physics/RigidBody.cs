@@ -87,8 +87,9 @@ public sealed class RigidBody : Component
         set
         {
             if (!MathEx.IsFinite(value)) { Refuse(nameof(Velocity), value); return; }
-            _velocity = value;
-            if (Body != null && !_isKinematic) Body.Velocity = Jx.ToJ(value);
+            // Kept only until the body joins the world; after that the body owns its velocity.
+            if (Body == null) _velocity = value;
+            else if (!_isKinematic) Body.Velocity = Jx.ToJ(value);
         }
     }
 
@@ -99,8 +100,8 @@ public sealed class RigidBody : Component
         set
         {
             if (!MathEx.IsFinite(value)) { Refuse(nameof(AngularVelocity), value); return; }
-            _angularVelocity = value;
-            if (Body != null && !_isKinematic) Body.AngularVelocity = Jx.ToJ(value);
+            if (Body == null) _angularVelocity = value;
+            else if (!_isKinematic) Body.AngularVelocity = Jx.ToJ(value);
         }
     }
 
@@ -141,8 +142,13 @@ public sealed class RigidBody : Component
     internal bool ShapesDirty { get; set; }
     internal Vector3 ComOffset { get; set; }
     internal int SyncedVersion { get; set; } = -1;
-    internal Vector3 StoredVelocity => _velocity;
-    internal Vector3 StoredAngularVelocity => _angularVelocity;
+    /// <summary>Hands over (and forgets) the velocities written before the body joined the world.</summary>
+    internal (Vector3 Linear, Vector3 Angular) TakeStoredVelocity()
+    {
+        var v = (_velocity, _angularVelocity);
+        _velocity = _angularVelocity = Vector3.Zero;
+        return v;
+    }
     internal Vector3 PendingForce { get; set; }
     internal Vector3 PendingTorque { get; set; }
     internal int Depth { get; set; }

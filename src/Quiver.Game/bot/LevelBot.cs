@@ -3,17 +3,19 @@ using Quiver.Engine;
 using Quiver.Engine.Hosting;
 using Quiver.Engine.Physics;
 using Quiver.Engine.Rendering;
+using Quiver.Engine.UI;
 using Quiver.Game.Core;
 using Quiver.Game.Enemies;
 using Quiver.Game.Players;
+using Quiver.Game.Ui;
 
 namespace Quiver.Game.Bot;
 
 /// <summary>
 /// A scripted player: each frame it picks the nearest living enemy of the current stage and, when the bow is loaded,
-/// presses on the screen over that enemy's head, exactly where a person would tap. After a completed level it goes
-/// on to the next one the way the level-completed screen does, and it stops at the first failure with the level and
-/// stage that beat it.
+/// presses on the screen over that enemy's head, exactly where a person would tap. Between levels a
+/// <see cref="ScreenWalker"/> presses the screens' own buttons (consent, payout, gift, next level); without screens
+/// the bot prepares the next level itself. It stops at the first failure with the level and stage that beat it.
 /// </summary>
 public sealed class LevelBot : Component
 {
@@ -59,6 +61,8 @@ public sealed class LevelBot : Component
     {
         FrameTimeProbe.Of(scene);
         var o = new SceneObject(scene, "Level Bot");
+        // The screens between levels are passed by pressing their own buttons.
+        ScreenWalker.Attach(scene, restartAfterFailure: !stopOnFailure);
         return o.AddComponent<LevelBot>(b =>
         {
             b.LevelsToPlay = levels;
@@ -108,7 +112,8 @@ public sealed class LevelBot : Component
     protected override void OnUpdate()
     {
         if (IsFinished) return;
-        if (Scene.InputSource is not BotInputSource)
+        if (Scene.InputSource is BotInputSource shared) _input = shared;
+        else
         {
             _input = new BotInputSource(Scene.InputSource);
             Scene.InputSource = _input;
@@ -131,6 +136,8 @@ public sealed class LevelBot : Component
         if (projected.Z <= 0f) return;
         var screen = new Vector2(projected.X, projected.Y);
         if (screen.X < 0f || screen.Y < 0f || screen.X > Scene.Screen.Width || screen.Y > Scene.Screen.Height) return;
+        // A press there would land on a screen or button, not in the level (and would take the walker's press).
+        if (UiSystem.Of(Scene).Raycast(screen) != null) return;
         _input!.PressAt(screen);
         _lastPressFrame = Time.FrameCount;
         Presses++;
@@ -197,7 +204,8 @@ public sealed class LevelBot : Component
     {
         LevelsCompleted++;
         Log.Info($"Bot: level completed ({LevelsCompleted} so far)");
-        if (!IsFinished) Schedule(nameof(PrepareGame), NextLevelDelay, _prepareGame!);
+        // Without screens nothing leads on to the next level, so the bot does.
+        if (!IsFinished && UIController.Registered == null) Schedule(nameof(PrepareGame), NextLevelDelay, _prepareGame!);
     }
 
     /// <summary>The level number (from 1), its template and the stage number in play, for messages.</summary>
@@ -222,7 +230,7 @@ public sealed class LevelBot : Component
             _enemies.Clear();
         }
         Log.Warning($"Bot: failed {Failure}");
-        if (!StopOnFailure) Schedule(nameof(PrepareGame), NextLevelDelay, _prepareGame!);
+        if (!StopOnFailure && UIController.Registered == null) Schedule(nameof(PrepareGame), NextLevelDelay, _prepareGame!);
     }
 
     private void PrepareGame() => GameManager.Instance?.PrepareGame();

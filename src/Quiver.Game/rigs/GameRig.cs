@@ -2,11 +2,12 @@ using Quiver.Engine;
 using Quiver.Game.Core;
 using Quiver.Game.Enemies;
 using Quiver.Game.Services;
+using Quiver.Game.Ui;
 
 namespace Quiver.Game.Rigs;
 
 /// <summary>
-/// The game scene: the ads manager and reporting services, the sky dome, and the game manager with its level
+/// The game scene: the ads manager and reporting services, the screens, the sky dome, and the game manager with its level
 /// container, shop-avatar container and shop inventory, reading the shipped content and keeping its files in the
 /// launch's data directory.
 /// </summary>
@@ -31,6 +32,7 @@ public static class GameRig
         GameStorage.Use(context.Data);
 
         GameServiceSet services = GameServices.Install(new SceneObject(scene, "Services"), serviceSettings);
+        GameUiBuilder.Build(scene, ScreenSettingsLoader.Load(ContentLoader.DefaultRoot), config);
 
         var root = new SceneObject(scene, "GameManager");
         var levels = new SceneObject(scene, "Levels", root.Transform);

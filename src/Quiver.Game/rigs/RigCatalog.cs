@@ -20,6 +20,11 @@ public static class RigCatalog
         ["ui-demo"] = UiDemoRig.Build,
     };
 
+    static RigCatalog()
+    {
+        foreach (var view in ScreensRig.Views) Rigs[view.Name] = ScreensRig.For(view.Name);
+    }
+
     public static IEnumerable<string> Names => Rigs.Keys;
 
     public static bool TryGet(string name, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Builder? builder) => Rigs.TryGetValue(name, out builder);

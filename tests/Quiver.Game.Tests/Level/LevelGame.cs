@@ -26,6 +26,8 @@ internal sealed class LevelGame : IDisposable
         if (levels != null) config = config with { LevelSettingsConfig = config.LevelSettingsConfig with { Levels = levels, LoopLevels = [levels[^1]] } };
         Host = new HeadlessHost();
         Manager = GameRig.Build(Host.Scene, new RigContext(new DataDirectory(_dir.Path)), config);
+        // The level is played as by a player who has already accepted the privacy panel, which would cover it.
+        GameManager.SignEULA();
     }
 
     public HeadlessHost Host { get; }

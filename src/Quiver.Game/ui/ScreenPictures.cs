@@ -1,0 +1,150 @@
+using System.Numerics;
+using Quiver.Engine;
+using Quiver.Engine.UI;
+
+namespace Quiver.Game.Ui;
+
+/// <summary>
+/// The few pictures the screens need beyond the toolkit's icons, drawn by code: the play mark of video buttons and
+/// the restart arrow as white shapes for an image to tint, and the accessories in their own colours with a darker
+/// outline (glove, bracelet, headband). Each is drawn once.
+/// </summary>
+public static class ScreenPictures
+{
+    private const int Size = 128;
+    private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>A play triangle (video buttons).</summary>
+    public static Sprite Play => Cached("play", p => Polygon(p, [new(0.3f, 0.2f), new(0.3f, 0.8f), new(0.82f, 0.5f)]) - 0.04f);
+
+    /// <summary>A circular arrow (restart).</summary>
+    public static Sprite Restart => Cached("restart", p =>
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        Vector2 d = p - centre;
+        float angle = MathF.Atan2(d.Y, d.X);
+        // An open ring from the top, round clockwise to just short of the top again, with a head at its start.
+        float ring = MathF.Abs(d.Length() - 0.3f) - 0.06f;
+        if (angle > -MathF.PI * 0.5f && angle < -MathF.PI * 0.22f) ring = 1f;
+        float head = Polygon(p, [new(0.52f, 0.04f), new(0.52f, 0.36f), new(0.74f, 0.2f)]) - 0.01f;
+        return MathF.Min(ring, head);
+    });
+
+    /// <summary>A glove (gloves and gauntlets).</summary>
+    public static Sprite Glove => Cached("glove", Leather, LeatherDark, p =>
+    {
+        float palm = RoundedBox(p, new(0.5f, 0.62f), new(0.2f, 0.2f), 0.08f);
+        float cuff = RoundedBox(p, new(0.5f, 0.88f), new(0.17f, 0.07f), 0.03f);
+        float fingers = float.MaxValue;
+        for (int i = 0; i < 4; i++)
+        {
+            float x = 0.36f + i * 0.093f;
+            fingers = MathF.Min(fingers, Capsule(p, new(x, 0.22f + MathF.Abs(i - 1.5f) * 0.04f), new(x, 0.5f), 0.045f));
+        }
+        float thumb = Capsule(p, new(0.22f, 0.44f), new(0.34f, 0.62f), 0.055f);
+        return MathF.Min(MathF.Min(palm, cuff), MathF.Min(fingers, thumb));
+    });
+
+    /// <summary>A headband with a feather.</summary>
+    public static Sprite Headband => Cached("headband", Cloth, ClothDark, p =>
+    {
+        Vector2 d = p - new Vector2(0.5f, 0.75f);
+        float band = MathF.Abs(new Vector2(d.X, d.Y * 1.6f).Length() - 0.34f) - 0.05f;
+        if (d.Y > 0.02f) band = 1f;
+        float feather = Capsule(p, new(0.62f, 0.5f), new(0.78f, 0.12f), 0.06f);
+        return MathF.Min(band, feather);
+    });
+
+    /// <summary>A bracelet of beads.</summary>
+    public static Sprite Bracelet => Cached("bracelet", Silver, SilverDark, p =>
+    {
+        var centre = new Vector2(0.5f, 0.5f);
+        float best = MathF.Abs(Vector2.Distance(p, centre) - 0.3f) - 0.035f;
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * MathF.Tau / 10f;
+            best = MathF.Min(best, Vector2.Distance(p, centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.3f) - 0.075f);
+        }
+        return best;
+    });
+
+    /// <summary>The picture for an accessory's icon name: a glove, a bracelet ring, a headband, else the gift box.</summary>
+    public static Sprite ForAccessoryIcon(string iconName)
+    {
+        string name = iconName.ToLowerInvariant();
+        if (name.Contains("glove") || name.Contains("gauntlet")) return Glove;
+        if (name.Contains("bracelet")) return Bracelet;
+        if (name.Contains("headband")) return Headband;
+        if (name.Contains("tattoo")) return IconPainter.Get(IconKind.Star, Size);
+        return IconPainter.Get(IconKind.Gift, Size);
+    }
+
+    private static readonly Color Leather = Color.FromBytes(176, 108, 56);
+    private static readonly Color LeatherDark = Color.FromBytes(110, 62, 28);
+    private static readonly Color Silver = Color.FromBytes(206, 214, 228);
+    private static readonly Color SilverDark = Color.FromBytes(110, 122, 146);
+    private static readonly Color Cloth = Color.FromBytes(226, 64, 76);
+    private static readonly Color ClothDark = Color.FromBytes(150, 30, 44);
+
+    private static Sprite Cached(string key, Func<Vector2, float> distance) => Cached(key, Color.White, Color.White, distance);
+
+    private static Sprite Cached(string key, Color fill, Color outline, Func<Vector2, float> distance)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(key, out Sprite? s)) Cache[key] = s = Rasterise(key, fill, outline, distance);
+            return s;
+        }
+    }
+
+    // Signed distance in unit coordinates (y down), anti-aliased over one pixel; the outer 4 pixels take the outline colour.
+    private static Sprite Rasterise(string key, Color fill, Color outline, Func<Vector2, float> distance)
+    {
+        const float outlinePixels = 4f;
+        var bytes = new byte[Size * Size * 4];
+        for (int y = 0; y < Size; y++)
+        {
+            for (int x = 0; x < Size; x++)
+            {
+                float d = distance(new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size)) * Size;
+                float coverage = Math.Clamp(0.5f - d, 0f, 1f);
+                Color c = Color.Lerp(outline, fill, Math.Clamp(-d - outlinePixels + 0.5f, 0f, 1f));
+                int i = (y * Size + x) * 4;
+                bytes[i] = (byte)(c.R * 255f + 0.5f);
+                bytes[i + 1] = (byte)(c.G * 255f + 0.5f);
+                bytes[i + 2] = (byte)(c.B * 255f + 0.5f);
+                bytes[i + 3] = (byte)(coverage * 255f + 0.5f);
+            }
+        }
+        return new Sprite("Screen " + key, Size, Size, bytes);
+    }
+
+    private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float radius)
+    {
+        Vector2 ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-9f), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t) - radius;
+    }
+
+    private static float RoundedBox(Vector2 p, Vector2 centre, Vector2 halfSize, float radius)
+    {
+        Vector2 q = Vector2.Abs(p - centre) - halfSize + new Vector2(radius);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+    }
+
+    private static float Polygon(Vector2 p, ReadOnlySpan<Vector2> points)
+    {
+        float best = float.MaxValue;
+        bool inside = false;
+        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+        {
+            Vector2 a = points[j], b = points[i];
+            Vector2 ab = b - a;
+            float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-12f), 0f, 1f);
+            best = MathF.Min(best, Vector2.DistanceSquared(p, a + ab * t));
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < a.X + (p.Y - a.Y) / (b.Y - a.Y) * ab.X) inside = !inside;
+        }
+        float d = MathF.Sqrt(best);
+        return inside ? -d : d;
+    }
+}
