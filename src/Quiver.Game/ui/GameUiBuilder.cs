@@ -370,5 +370,6 @@ public static class GameUiBuilder
             p.smiles = stars;
             p.RateButton = rate;
         });
+        card.Owner.AddComponent<RatingStars>(r => r.Stars = stars);
     }
 }
