@@ -3,6 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Quiver.Engine.Physics;
@@ -25,7 +26,7 @@ public sealed partial class PhysicsWorld
     private readonly Collision _collision = new();
     private bool _delivering;
 
-    private readonly record struct BeganContact(Arbiter Arbiter, ulong Shape1, ulong Shape2, Vector3 Velocity1, Vector3 Velocity2);
+    private readonly record struct BeganContact(Arbiter Arbiter, ulong Shape1, ulong Shape2, Vector3 Velocity1, Vector3 Velocity2, int StepsWaited = 0);
 
     private readonly record struct ContactEvent(Collider A, Collider B, SceneObject? BodyA, SceneObject? BodyB, Vector3 RelativeVelocity, int FirstPoint, int PointCount);
 
@@ -43,34 +44,86 @@ public sealed partial class PhysicsWorld
             data.Friction = 0.5f * (a.Material.Friction + b.Material.Friction);
             data.Restitution = 0.5f * (a.Material.Bounciness + b.Material.Bounciness);
         }
+        // A pair still waiting to touch keeps its first record.
+        for (int i = 0; i < _began.Count; i++)
+            if (_began[i].Shape1 == s1 && _began[i].Shape2 == s2) return;
         _began.Add(new BeganContact(arbiter, s1, s2, Jx.ToN(arbiter.Body1.Velocity), Jx.ToN(arbiter.Body2.Velocity)));
     }
+
+    /// <summary>
+    /// A swept body's contact is made up to a step before it arrives; it is reported once the surfaces are within this
+    /// distance (metres) or once the contact has slowed the pair, so that an arrow sticks where it strikes rather than
+    /// where its sweep first saw the target.
+    /// </summary>
+    private const float TouchDistance = 0.05f;
+
+    /// <summary>Steps a predicted contact may wait for the touch before it is forgotten.</summary>
+    private const int MaxStepsWaiting = 25;
 
     private void CollectContacts()
     {
         _beganSeen.Clear();
         if (_began.Count == 0) return;
+        int kept = 0;
         for (int i = 0; i < _began.Count; i++)
         {
             BeganContact b = _began[i];
             if (!_byShape.TryGetValue(b.Shape1, out Collider? c1) || !_byShape.TryGetValue(b.Shape2, out Collider? c2)) continue;
             if (c1.IsTrigger || c2.IsTrigger) continue;
-            // Points seen from collider 2: the normal is the way collider 2 is pushed.
             int first = _eventPoints.Count;
-            if (_world.GetArbiter(b.Shape1, b.Shape2, out Arbiter? live) && ReferenceEquals(live, b.Arbiter))
-                ReadPoints(b.Arbiter);
-            if (_eventPoints.Count == first)
+            if (!Near(c1, c2, out Vector3 closest, out Vector3 normal, out float gap) && !Struck(b, c1, c2, normal))
             {
-                // The touch ended within the step; report where the bodies met.
-                Vector3 p1 = Jx.ToN(b.Arbiter.Body1.Position), p2 = Jx.ToN(b.Arbiter.Body2.Position);
-                Vector3 n = p2 - p1;
-                n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-                _eventPoints.Add(new ContactPoint(0.5f * (p1 + p2), n, 0f));
+                if (b.StepsWaited < MaxStepsWaiting) _began[kept++] = b with { StepsWaited = b.StepsWaited + 1 };
+                continue;
             }
+            // Points seen from collider 2: the normal is the way collider 2 is pushed.
+            if (_world.GetArbiter(b.Shape1, b.Shape2, out Arbiter? live) && ReferenceEquals(live, b.Arbiter)) ReadPoints(b.Arbiter);
+            if (_eventPoints.Count == first) _eventPoints.Add(new ContactPoint(closest, normal, gap));
             _contactEvents.Add(new ContactEvent(c1, c2, c1.AttachedRigidBody?.Owner, c2.AttachedRigidBody?.Owner,
                 b.Velocity2 - b.Velocity1, first, _eventPoints.Count - first));
         }
-        _began.Clear();
+        _began.RemoveRange(kept, _began.Count - kept);
+    }
+
+    /// <summary>
+    /// Whether the contact has already pushed two dynamic bodies apart although they are not touching yet: a fast body
+    /// met one that gave way, and the closing speed fell below half of what it was when the contact was made.
+    /// </summary>
+    private static bool Struck(in BeganContact b, Collider c1, Collider c2, Vector3 normal)
+    {
+        if (c1.Host == null || c2.Host == null) return true;
+        // Against a static or kinematic surface the sweep keeps closing in until the bodies touch.
+        if (c1.Host.MotionType != MotionType.Dynamic || c2.Host.MotionType != MotionType.Dynamic) return false;
+        float before = Vector3.Dot(b.Velocity1 - b.Velocity2, normal);
+        float now = Vector3.Dot(Jx.ToN(c1.Host.Velocity) - Jx.ToN(c2.Host.Velocity), normal);
+        return now < 0.5f * before || now < 0.5f;
+    }
+
+    /// <summary>
+    /// Whether the two colliders are within <see cref="TouchDistance"/> of each other now; with the closest point,
+    /// the direction from the first towards the second and the gap (0 while they overlap).
+    /// </summary>
+    private static bool Near(Collider a, Collider b, out Vector3 closest, out Vector3 normal, out float gap)
+    {
+        closest = default;
+        normal = Vector3.UnitY;
+        gap = 0f;
+        RigidBodyShape? sa = a.Shape, sb = b.Shape;
+        if (sa?.RigidBody == null || sb?.RigidBody == null) return true;
+        JBody ba = sa.RigidBody, bb = sb.RigidBody;
+        if (NarrowPhase.Distance(sa, sb, ba.Orientation, bb.Orientation, ba.Position, bb.Position,
+                out JVector pa, out JVector pb, out JVector n, out float distance))
+        {
+            closest = 0.5f * (Jx.ToN(pa) + Jx.ToN(pb));
+            normal = Jx.ToN(n);
+            gap = distance;
+            return distance <= TouchDistance;
+        }
+        // Overlapping: the contact's own points say where.
+        Vector3 d = Jx.ToN(bb.Position) - Jx.ToN(ba.Position);
+        normal = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitY;
+        closest = 0.5f * (Jx.ToN(ba.Position) + Jx.ToN(bb.Position));
+        return true;
     }
 
     private void ReadPoints(Arbiter arbiter)
@@ -225,9 +278,15 @@ public sealed partial class PhysicsWorld
         _triggerHandlers.RemoveRange(start, _triggerHandlers.Count - start);
     }
 
-    /// <summary>Keeps trigger colliders and filtered pairs out of the contact solver.</summary>
-    private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    /// <summary>
+    /// Keeps trigger colliders and filtered pairs out of the contact solver: before the narrow phase, and again for
+    /// contacts that the sweep of a fast body finds on its own.
+    /// </summary>
+    private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter, INarrowPhaseFilter
     {
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration) =>
+            Filter(shapeA, (IDynamicTreeProxy)shapeB);
+
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return false;

@@ -32,8 +32,9 @@ public sealed partial class PhysicsWorld : ISceneSystem
     {
         Scene = scene;
         _world = new World();
-        _world.BroadPhaseFilter = new PairFilter(this);
-        _world.NarrowPhaseFilter = null;
+        var filter = new PairFilter(this);
+        _world.BroadPhaseFilter = filter;
+        _world.NarrowPhaseFilter = filter;
         // Four short substeps with fewer iterations each keep chains of stiffly driven light bones (ragdoll arms)
         // from ringing and let limp ragdolls settle; one long step with more iterations does neither.
         _world.SubstepCount = 4;

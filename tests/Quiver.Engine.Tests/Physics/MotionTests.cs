@@ -18,13 +18,34 @@ public sealed class MotionTests
         RigidBody arrow = s.Box("arrow", new Vector3(0f, 1f, 0f), new Vector3(0.02f, 0.02f, 0.8f), mass: 0.05f);
         arrow.UseGravity = false;
         arrow.CollisionDetectionMode = mode;
+        float tipAtHit = 0f;
+        ContactCounter hits = arrow.Owner.AddComponent<ContactCounter>(c => c.Then = _ => tipAtHit = c.Transform.Position.Z + 0.4f);
+        arrow.Velocity = new Vector3(0f, 0f, 60f);
+        s.Run(1f);
+
+        Assert.Equal(1, hits.Count);
+        // The callback comes when the tip reaches the board's face (9.95), not a step early where the sweep first saw it.
+        Assert.InRange(tipAtHit, 9.89f, 10.0f);
+        Assert.True(arrow.Transform.Position.Z < 10f, $"arrow ended at {arrow.Transform.Position}");
+        Assert.True(arrow.Velocity.Z < 30f, $"arrow kept flying at {arrow.Velocity}");
+    }
+
+    [Fact]
+    public void Fast_arrow_striking_a_free_light_body_reports_the_hit_and_knocks_it_away()
+    {
+        using var s = new PhysicsScene();
+        s.World.Gravity = Vector3.Zero;
+        RigidBody target = s.Box("target", new Vector3(0f, 1f, 10f), new Vector3(0.4f, 0.4f, 0.2f), mass: 2f);
+        RigidBody arrow = s.Box("arrow", new Vector3(0f, 1f, 0f), new Vector3(0.02f, 0.02f, 0.8f), mass: 0.5f);
+        arrow.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
         ContactCounter hits = arrow.Owner.AddComponent<ContactCounter>();
         arrow.Velocity = new Vector3(0f, 0f, 60f);
         s.Run(1f);
 
         Assert.Equal(1, hits.Count);
-        Assert.True(arrow.Transform.Position.Z < 10f, $"arrow ended at {arrow.Transform.Position}");
-        Assert.True(arrow.Velocity.Z < 30f, $"arrow kept flying at {arrow.Velocity}");
+        Assert.Same(target.GetComponent<BoxCollider>(), hits.LastOther);
+        Assert.True(target.Velocity.Z > 1f, $"target at {target.Velocity}");
+        Assert.True(arrow.Transform.Position.Z < target.Transform.Position.Z, "the arrow passed through");
     }
 
     [Fact]
