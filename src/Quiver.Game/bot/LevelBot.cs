@@ -31,6 +31,9 @@ public sealed class LevelBot : Component
     // A head this far above the figure's feet (units) belongs to a figure on its feet.
     private const float StandingHeadHeight = 1.1f;
 
+    // How much nearer (squared units) a helmeted enemy counts when choosing whom to shoot.
+    private const float HelmetPriority = 400f;
+
     private readonly List<Enemy> _enemies = [];
     private BotInputSource? _input;
     private Action? _onComplete;
@@ -89,7 +92,10 @@ public sealed class LevelBot : Component
             }
             bool outOfTime = scene.Time.GameTime - levelStarted > MaxSecondsPerLevel;
             if (outOfTime || (maxFrames > 0 && loop.Frames >= maxFrames))
+            {
+                bot.DescribeStage();
                 return new BotResult(false, bot.LevelsCompleted, $"{bot.Where()} in time (gave up after {scene.Time.GameTime - levelStarted:0} s)");
+            }
         }
         return new BotResult(bot.Failure == null, bot.LevelsCompleted, bot.Failure);
     }
@@ -128,19 +134,42 @@ public sealed class LevelBot : Component
         if (target == null || bow == null || !bow.IsReady || Time.FrameCount <= _lastPressFrame + 1) return;
         Camera? camera = Camera.Main;
         if (camera == null) return;
-        Vector3 aim = HeadCentre(target);
         // Lead a walking enemy by the arrow's flight time, as a practised archer would.
         float speed = bow.ShootForce / ArrowTemplates.Mass;
-        if (speed > 1f) aim += _trackedVelocity * (Vector3.Distance(bow.Transform.Position, aim) / speed);
-        Vector3 projected = camera.WorldToScreenPoint(aim);
-        if (projected.Z <= 0f) return;
-        var screen = new Vector2(projected.X, projected.Y);
-        if (screen.X < 0f || screen.Y < 0f || screen.X > Scene.Screen.Width || screen.Y > Scene.Screen.Height) return;
+        Vector3 lead = speed > 1f ? _trackedVelocity * (Vector3.Distance(bow.Transform.Position, target.Transform.Position) / speed) : Vector3.Zero;
+        // A figure lying in its ragdoll is only worth an arrow when its head can be hit: any other hit keeps it down longer.
+        if (IsLying(target) && !HeadInSight(camera, target)) return;
+        // The head first; when it is out of view (a figure flung about), whatever of the body can be seen.
+        if (!OnScreen(camera, HeadCentre(target) + lead, out Vector2 screen)
+            && !(target.AimPoint != null && OnScreen(camera, target.AimPoint.Position + lead, out screen))
+            && !OnScreen(camera, target.Transform.Position + Vector3.UnitY + lead, out screen)) return;
         // A press there would land on a screen or button, not in the level (and would take the walker's press).
         if (UiSystem.Of(Scene).Raycast(screen) != null) return;
         _input!.PressAt(screen);
         _lastPressFrame = Time.FrameCount;
         Presses++;
+    }
+
+    private static bool IsLying(Enemy e) => HeadCentre(e).Y - e.Transform.Position.Y < StandingHeadHeight;
+
+    // True when a press over the head would strike the head and nothing in front of it.
+    private bool HeadInSight(Camera camera, Enemy target)
+    {
+        Vector3 from = camera.Transform.Position;
+        Vector3 to = HeadCentre(target);
+        Vector3 d = to - from;
+        float length = d.Length();
+        if (length < 1e-3f) return false;
+        const int passes = (1 << GameLayers.Player) | (1 << GameLayers.Arrow) | (1 << GameLayers.EnemyWalker);
+        return PhysicsWorld.Of(Scene).Raycast(from, d / length, length + 0.5f, out RaycastHit hit, ~passes, false)
+            && ReferenceEquals(hit.Collider.Owner.GetComponent<EnemyBodyPart>(), target.Head);
+    }
+
+    private bool OnScreen(Camera camera, Vector3 world, out Vector2 screen)
+    {
+        Vector3 p = camera.WorldToScreenPoint(world);
+        screen = new Vector2(p.X, p.Y);
+        return p.Z > 0f && screen.X >= 0f && screen.Y >= 0f && screen.X <= Scene.Screen.Width && screen.Y <= Scene.Screen.Height;
     }
 
     // The middle of the head's collider: the bone's own origin sits at the neck, where a ray may slip past.
@@ -174,8 +203,8 @@ public sealed class LevelBot : Component
     }
 
     /// <summary>
-    /// The stage's living enemy nearest to <paramref name="from"/> (world space), preferring those on their feet: a
-    /// figure lying in its ragdoll shows little head to aim at, so the bot deals with the standing ones first.
+    /// The stage's living enemy nearest to <paramref name="from"/> (world space), preferring those on their feet (a
+    /// figure lying in its ragdoll shows little head to aim at) and, among those, the helmeted ones.
     /// </summary>
     public Enemy? NearestLivingEnemy(Mission? stage, Vector3 from)
     {
@@ -187,13 +216,15 @@ public sealed class LevelBot : Component
         {
             if (!e.IsAlive) continue;
             float d = Vector3.DistanceSquared(from, e.Transform.Position);
-            if (HeadCentre(e).Y - e.Transform.Position.Y < StandingHeadHeight)
+            if (IsLying(e))
             {
                 if (d < bestLyingDistance) (bestLying, bestLyingDistance) = (e, d);
             }
-            else if (d < bestDistance)
+            else
             {
-                (best, bestDistance) = (e, d);
+                // A helmet costs a shot and a fall before the kill: start on those while they are still far off.
+                if (e.Head?.EnemyArmor != null) d -= HelmetPriority;
+                if (d < bestDistance) (best, bestDistance) = (e, d);
             }
         }
         _enemies.Clear();
@@ -217,18 +248,24 @@ public sealed class LevelBot : Component
         return $"level {(gm == null ? 0 : gm.Profile.LevelId + 1)} ({level?.Owner.Name}), stage {stage}";
     }
 
+    /// <summary>Logs where each living enemy of the stage in play is, for a soak run's post-mortem.</summary>
+    public void DescribeStage()
+    {
+        GameManager? gm = GameManager.Instance;
+        Mission? stage = gm?.MissionController?.CurrentMission;
+        if (gm == null || stage?.MissionTargets == null) return;
+        Vector3 archer = Lifetime.IsAlive(gm.MissionController!.Player) ? gm.MissionController.Player!.Transform.Position : gm.PlayerLastPosition;
+        stage.MissionTargets.Owner.GetComponentsInChildren(_enemies);
+        foreach (Enemy e in _enemies)
+            if (e.IsAlive)
+                Log.Info($"Bot: {e.Name} alive at {e.Transform.Position}, {Vector3.Distance(e.Transform.Position, archer):0.0} from the archer at {archer}, head at {HeadCentre(e)}");
+        _enemies.Clear();
+    }
+
     private void OnLevelFailed()
     {
         Failure = Where();
-        GameManager? gm = GameManager.Instance;
-        Mission? stage = gm?.MissionController?.CurrentMission;
-        if (gm != null && stage?.MissionTargets != null)
-        {
-            stage.MissionTargets.Owner.GetComponentsInChildren(_enemies);
-            foreach (Enemy e in _enemies)
-                if (e.IsAlive) Log.Info($"Bot: {e.Name} alive {Vector3.Distance(e.Transform.Position, gm.PlayerLastPosition):0.0} from the archer, head {HeadCentre(e).Y - e.Transform.Position.Y:0.00} up");
-            _enemies.Clear();
-        }
+        DescribeStage();
         Log.Warning($"Bot: failed {Failure}");
         if (!StopOnFailure && UIController.Registered == null) Schedule(nameof(PrepareGame), NextLevelDelay, _prepareGame!);
     }
