@@ -16,15 +16,21 @@ public sealed class ConsentClickTests : IDisposable
         string data = Path.Combine(_dir, "data");
         string png = Path.Combine(_dir, "shot.png");
         // The accept button sits at (270, 710) of the 540x960 window; (270, 420) is open level in front of the archer.
+        // Each click waits for the screen it needs to be written to the log.
         const string script = """
             "$1" "$2" --frames 480 --screenshot "$5" --data-dir "$3" &
             game=$!
+            log="$3/quiver.log"
+            # Waits (at most 10 s) until the log holds the line $1 at least $2 times.
+            waitfor() { n=0; until [ "$(grep -c "$1" "$log" 2>/dev/null)" -ge "$2" ] || [ $n -ge 100 ]; do sleep 0.1; n=$((n+1)); done; }
             w=$("$4" search --sync --name '^Quiver$' | head -n 1)
-            sleep 3
+            waitfor "Screens: PRIVACY" 1
+            sleep 0.5
             "$4" mousemove --window "$w" 270 710 mousedown 1
             sleep 0.2
             "$4" mouseup 1
-            sleep 1.5
+            waitfor "Screens: MAIN" 2
+            sleep 0.5
             "$4" mousemove --window "$w" 270 420 mousedown 1
             sleep 0.3
             "$4" mouseup 1
@@ -41,11 +47,15 @@ public sealed class ConsentClickTests : IDisposable
         Assert.Contains("Screens: INGAMEUI", log);
 
         Screenshot shot = Screenshot.Load(png);
-        // The privacy panel's blue no longer covers the window: the level's ground shows at the bottom and the
-        // in-game display's orange skip button sits at the lower right.
+        // The privacy panel's blue no longer covers the window, and a screen that only follows a started level is up:
+        // the in-game display's orange skip button at the lower right (or, on a slow machine where the enemy has
+        // already reached the archer, the stage-failed panel's red mark at the top).
         (float R, float G, float B) skip = shot.MeanOfRegion(400, 820, 500, 850);
-        Assert.True(skip.R > 0.8f && skip.R - skip.B > 0.35f, $"no orange skip button: {skip}");
+        (float R, float G, float B) failedMark = shot.MeanOfRegion(250, 150, 290, 170);
+        bool ingame = skip.R > 0.8f && skip.R - skip.B > 0.35f;
+        bool failed = failedMark.R > 0.8f && failedMark.G < 0.45f;
+        Assert.True(ingame || failed, $"no in-game display nor stage-failed panel: skip area {skip}, mark area {failedMark}");
         (float R, float G, float B) middle = shot.MeanOfRows(300, 600);
-        Assert.False(middle.B > 0.6f && middle.B > middle.R + 0.3f && shot.DistinctColours() < 400, $"the privacy panel still covers the window: {middle}");
+        Assert.False(middle.B > 0.6f && middle.B > middle.R + 0.3f, $"the privacy panel still covers the window: {middle}");
     }
 }

@@ -27,7 +27,6 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.ConfigFlags flags = RL.ConfigFlags.ResizableWindow;
         if (options.Antialias) flags |= RL.ConfigFlags.Msaa4xHint;
-        if (options.Hidden) flags |= RL.ConfigFlags.HiddenWindow;
         RL.Raylib.SetConfigFlags(flags);
         RL.Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.Raylib.IsWindowReady())
@@ -96,7 +95,7 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
     {
         RL.Raylib.BeginDrawing();
         Color c = scene.GetSystem<RenderSystem>()?.ClearColor ?? new Color(0.72f, 0.88f, 0.98f);
-        RL.Raylib.ClearBackground(new RL.Color((byte)(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f), (byte)(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)255));
+        RL.Raylib.ClearBackground(new RL.Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), (byte)255));
     }
 
     public void EndFrame(Scene scene)
@@ -137,6 +136,8 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
             try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
+
+    private static byte ToByte(float channel) => (byte)(Math.Clamp(channel, 0f, 1f) * 255f + 0.5f);
 
     private static void UpdateScreen(Scene scene)
     {

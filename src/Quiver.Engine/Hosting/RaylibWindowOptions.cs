@@ -18,7 +18,4 @@ public sealed record RaylibWindowOptions
     /// renderer it doubles the frame time.
     /// </summary>
     public bool Antialias { get; init; }
-
-    /// <summary>Open without showing the window (screenshots and benchmarks under a virtual display).</summary>
-    public bool Hidden { get; init; }
 }

@@ -13,6 +13,7 @@ public sealed class ParticleEffect : Renderer
 {
     private const float GravityAcceleration = 9.81f;
     private static Texture? _sharedSprite;
+    private static int _instances;
 
     private static readonly Comparison<ParticleBurst> ByTime = static (a, b) => a.Time.CompareTo(b.Time);
 
@@ -22,7 +23,8 @@ public sealed class ParticleEffect : Renderer
     private float _cycleTime;
     private float _emitDebt;
     private int _nextBurst;
-    private uint _random = 0x9E3779B9u;
+    // Each effect gets its own sequence, so two sparks made from one template do not fly the same way.
+    private uint _random = ((uint)Interlocked.Increment(ref _instances) * 0x9E3779B9u) | 1u;
     private bool _emitting;
     private bool _playedToEnd;
 

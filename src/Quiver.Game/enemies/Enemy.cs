@@ -101,6 +101,7 @@ public sealed partial class Enemy : Component
     private PuppetMaster? _puppet;
     private Action? _enableAnimation;
     private Action? _finishStandingUp;
+    private bool _limp;
 
     /// <summary>True while hit points remain.</summary>
     public bool IsAlive => Health.Val > 0;
@@ -184,7 +185,8 @@ public sealed partial class Enemy : Component
     private void CheckReach()
     {
         GameManager? gm = GameManager.Registered;
-        if (gm == null || gm.IsCompleted || !Player.IsAlive() || !Player!.IsAlive || IsKnockedDown) return;
+        // A joint-rig figure lying in its ragdoll is as harmless as a knocked-down kit rig.
+        if (gm == null || gm.IsCompleted || !Player.IsAlive() || !Player!.IsAlive || IsKnockedDown || _limp) return;
         bool toHostage = Hostage.IsAlive();
         Vector3 goal = toHostage ? Hostage!.Position : Player.Transform.Position;
         float threshold = toHostage ? HostageReach : GameManager.Config.CommonEnemySettings.MinDistanceToFollow;
@@ -294,6 +296,7 @@ public sealed partial class Enemy : Component
             SetAnimationLayerActive(false);
             // The invisible root must wait with the ragdoll; standing up switches it on again.
             if (EnemyFollowAI.IsAlive()) EnemyFollowAI!.Enabled = false;
+            _limp = true;
         }
         GameConfig.EnemySettings s = GameManager.Config.CommonEnemySettings;
         Cancel(nameof(EnableAnimation));
@@ -368,6 +371,7 @@ public sealed partial class Enemy : Component
         if (EnemyFollowAI.IsAlive()) EnemyFollowAI!.Enabled = true;
         StopBodies();
         IsKnockedDown = false;
+        _limp = false;
     }
 
     private void StandUpKit()

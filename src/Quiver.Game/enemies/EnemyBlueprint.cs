@@ -7,8 +7,8 @@ namespace Quiver.Game.Enemies;
 /// </summary>
 public sealed record EnemyBlueprint
 {
-    /// <summary>Template name that level layouts use.</summary>
-    public required string Name { get; init; }
+    /// <summary>Template name that level layouts use (a content file's name, without ".json").</summary>
+    public string Name { get; init; } = "";
 
     public EnemyRigKind Rig { get; init; } = EnemyRigKind.Joint;
 
@@ -21,7 +21,7 @@ public sealed record EnemyBlueprint
     public required EnemyLook Look { get; init; }
 
     /// <summary>Tint of the body once dead (arrow and blast deaths).</summary>
-    public Color DeadColor { get; init; } = new(0.62f, 0.62f, 0.66f, 1f);
+    public Color DeadColor { get; init; } = Color.FromBytes(158, 158, 168);
 
     /// <summary>Wears one helmet, chosen at random among the helmet models.</summary>
     public bool Helmet { get; init; }

@@ -1,8 +1,12 @@
 using Quiver.Engine;
+using Quiver.Game.Core;
 
 namespace Quiver.Game.Enemies;
 
-/// <summary>The enemy templates that level layouts name, registered in the shared template library.</summary>
+/// <summary>
+/// The enemy templates that level layouts name. Their data comes from content/enemies; the same four are built in,
+/// so a missing or damaged content folder still leaves every template playable (the damage is logged).
+/// </summary>
 public static class EnemyTemplates
 {
     /// <summary>Plain fighter on the joint rig.</summary>
@@ -31,8 +35,8 @@ public static class EnemyTemplates
         Clothes: Color.FromBytes(84, 104, 62), Skin: Color.FromBytes(176, 126, 96), Hair: Color.FromBytes(24, 20, 18),
         Armour: Color.FromBytes(120, 124, 132), Trim: Color.FromBytes(96, 60, 36));
 
-    /// <summary>The blueprints behind the templates, by template name.</summary>
-    public static IReadOnlyList<EnemyBlueprint> Blueprints { get; } =
+    /// <summary>The built-in blueprints, used where content provides none.</summary>
+    public static IReadOnlyList<EnemyBlueprint> BuiltIn { get; } =
     [
         new EnemyBlueprint { Name = Fighter, Look = FighterLook },
         new EnemyBlueprint { Name = HelmetFighter, Look = HelmetLook, Helmet = true },
@@ -44,12 +48,31 @@ public static class EnemyTemplates
         },
     ];
 
-    /// <summary>Registers every enemy template (again, harmlessly, on later calls).</summary>
-    public static void Register(TemplateLibrary library)
+    /// <summary>Registers every enemy template from the shipped content (again, harmlessly, on later calls).</summary>
+    public static void Register(TemplateLibrary library) => Register(library, ContentLoader.DefaultRoot);
+
+    /// <summary>Registers the built-in templates, then those of <paramref name="contentRoot"/>/enemies over them.</summary>
+    public static void Register(TemplateLibrary library, string contentRoot)
     {
-        for (int i = 0; i < Blueprints.Count; i++)
+        RegisterAll(library, BuiltIn);
+        IReadOnlyList<EnemyBlueprint> loaded;
+        try
         {
-            EnemyBlueprint blueprint = Blueprints[i];
+            loaded = EnemyBlueprintLoader.LoadAll(contentRoot);
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"Enemy templates: {e.Message}; the built-in enemies are used instead");
+            return;
+        }
+        RegisterAll(library, loaded);
+    }
+
+    private static void RegisterAll(TemplateLibrary library, IReadOnlyList<EnemyBlueprint> blueprints)
+    {
+        for (int i = 0; i < blueprints.Count; i++)
+        {
+            EnemyBlueprint blueprint = blueprints[i];
             library.Register(blueprint.Name, () => EnemyFigureBuilder.Build(Scene.Current, blueprint));
         }
     }

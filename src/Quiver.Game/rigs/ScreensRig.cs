@@ -20,6 +20,7 @@ public static class ScreensRig
         ("screens-gift", UIType.GIFT_SCREEN, false, false),
         ("screens-rating", UIType.LEVELCOMPLETE, true, false),
         ("screens-main", UIType.MAIN, false, false),
+        ("screens-coins", UIType.LEVELCOMPLETE, false, false),
     ];
 
     /// <summary>A builder for the view named <paramref name="name"/>.</summary>
@@ -40,6 +41,8 @@ public static class ScreensRig
 
         protected override void OnUpdate()
         {
+            // The coin view presses continue a moment after the panel is up, so the coins are caught in flight.
+            if (View.Name == "screens-coins" && Time.FrameCount == 30) Scene.FindComponent<UILevelCompletedPanel>()?.G_Continue();
             if (Time.FrameCount != 3) return;
             UIController? ui = UIController.Registered;
             GameManager? gm = GameManager.Registered;

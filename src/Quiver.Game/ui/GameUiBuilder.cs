@@ -167,12 +167,8 @@ public static class GameUiBuilder
             if (c is UIVibroButton v) (v.OnIcon, v.OffIcon) = (onIcon, offIcon);
         });
         Button button = face.Owner.AddComponent<Button>();
-        Scene scene = face.Scene;
-        button.OnClick.AddListener(() =>
-        {
-            toggle(component);
-            UiSounds.Click(scene);
-        });
+        face.Owner.AddComponent<ClickSound>();
+        button.OnClick.AddListener(() => toggle(component));
         return component;
     }
 
@@ -212,8 +208,7 @@ public static class GameUiBuilder
         Text(frame.Transform, "Label", "HEADSHOTS", 28f, new Color(1f, 1f, 1f, 0.8f), Mid, new Vector2(40f, 22f), new Vector2(300f, 40f));
         Image fill = Bar(frame.Transform, "Meter", Mid, new Vector2(40f, -14f), new Vector2(300f, 34f), new Color(0f, 0f, 0f, 0.35f), Gold);
         Button button = frame.Owner.AddComponent<Button>();
-        Scene scene = frame.Scene;
-        button.OnClick.AddListener(() => UiSounds.Click(scene));
+        frame.Owner.AddComponent<ClickSound>();
         frame.Owner.AddComponent<UIBuffBar>(b =>
         {
             b.FilleImage = fill;
@@ -274,7 +269,8 @@ public static class GameUiBuilder
         Text(t, "Subtitle", "the enemy got through", 44f, new Color(1f, 1f, 1f, 0.8f), Mid, new Vector2(0f, 230f), new Vector2(1000f, 60f), bold: false);
 
         Button cont = PushButton(t, "Continue", "CONTINUE", Orange, OrangeDark, Mid, new Vector2(0f, -20f), new Vector2(760f, 180f), failed.G_Continue, 68f, ScreenPictures.Play);
-        Button skip = PushButton(t, "Skip Level", "SKIP LEVEL", Blue, BlueDark, Mid, new Vector2(0f, -20f), new Vector2(760f, 180f), () => { }, 68f, ScreenPictures.Play);
+        // The panel binds skip to its rewarded video on its first frame.
+        Button skip = PushButton(t, "Skip Level", "SKIP LEVEL", Blue, BlueDark, Mid, new Vector2(0f, -20f), new Vector2(760f, 180f), null, 68f, ScreenPictures.Play);
         Button again = Hidden(TextButton(t, "Restart", "RESTART", 56f, Color.White, Mid, new Vector2(40f, -260f), new Vector2(420f, 110f), failed.G_RestartLevel, out Label againLabel));
         Image againIcon = UiBuilder.Image(again.Transform, "Icon", ScreenPictures.Restart, Color.White, Mid, new Vector2(-170f, 0f), new Vector2(64f, 64f));
         againIcon.RaycastTarget = false;
@@ -307,11 +303,12 @@ public static class GameUiBuilder
         });
         Text(card.Transform, "Hint", "one step closer with every level", 36f, Muted, Bottom, new Vector2(0f, 50f), new Vector2(760f, 50f), bold: false);
 
-        Button more = PushButton(t, "More Points", "+20%", Orange, OrangeDark, Mid, new Vector2(0f, -300f), new Vector2(760f, 180f), () => { }, 68f, ScreenPictures.Play);
-        Button take = PushButton(t, "Take It", "TAKE IT", Orange, OrangeDark, Mid, new Vector2(0f, -300f), new Vector2(760f, 180f), () => { }, 68f, ScreenPictures.Play);
+        // The panel binds its four buttons itself on its first frame.
+        Button more = PushButton(t, "More Points", "+20%", Orange, OrangeDark, Mid, new Vector2(0f, -300f), new Vector2(760f, 180f), null, 68f, ScreenPictures.Play);
+        Button take = PushButton(t, "Take It", "TAKE IT", Orange, OrangeDark, Mid, new Vector2(0f, -300f), new Vector2(760f, 180f), null, 68f, ScreenPictures.Play);
         take.Owner.AddComponent<IdlePulse>(p => p.Amount = 0.025f);
-        Button big = PushButton(t, "Big Continue", "CONTINUE", Green, GreenDark, Mid, new Vector2(0f, -300f), new Vector2(760f, 180f), () => { }, 68f);
-        Button small = TextButton(t, "Continue", "CONTINUE", 48f, new Color(1f, 1f, 1f, 0.85f), Mid, new Vector2(0f, -510f), new Vector2(560f, 100f), () => { }, out Label caption);
+        Button big = PushButton(t, "Big Continue", "CONTINUE", Green, GreenDark, Mid, new Vector2(0f, -300f), new Vector2(760f, 180f), null, 68f);
+        Button small = TextButton(t, "Continue", "CONTINUE", 48f, new Color(1f, 1f, 1f, 0.85f), Mid, new Vector2(0f, -510f), new Vector2(560f, 100f), null, out Label caption);
 
         gift.GiftProgress = progress;
         gift.TakeItButton = take;
@@ -364,6 +361,7 @@ public static class GameUiBuilder
         {
             Image star = UiBuilder.Image(card.Transform, "Star " + (i + 1), IconPainter.Get(IconKind.Star, 256), Color.White, Mid, new Vector2((i - 2) * 150f, 50f), new Vector2(136f, 136f));
             stars[i] = star.Owner.AddComponent<Button>(b => b.Colors = ColorBlock.Default with { HighlightedColor = new Color(1f, 0.9f, 0.6f), PressedColor = new Color(0.85f, 0.7f, 0.3f) });
+            star.Owner.AddComponent<ClickSound>();
         }
         Button rate = PushButton(card.Transform, "Rate", "RATE", Green, GreenDark, Bottom, new Vector2(0f, 140f), new Vector2(520f, 130f), dialog.Rate, 60f);
         TextButton(card.Transform, "Later", "LATER", 44f, Muted, Bottom, new Vector2(0f, 40f), new Vector2(400f, 90f), dialog.Later, out _);

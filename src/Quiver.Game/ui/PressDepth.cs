@@ -23,6 +23,7 @@ public sealed class PressDepth : Component, IPointerDownHandler, IPointerUpHandl
 
     protected override void OnDisabled() => Release();
 
+    /// <inheritdoc />
     public void OnPointerDown(PointerEventData eventData)
     {
         Button? button = GetComponent<Button>();
@@ -31,8 +32,10 @@ public sealed class PressDepth : Component, IPointerDownHandler, IPointerUpHandl
         Face.AnchoredPosition = _rest - new Vector2(0f, Depth);
     }
 
+    /// <inheritdoc />
     public void OnPointerUp(PointerEventData eventData) => Release();
 
+    /// <inheritdoc />
     public void OnPointerExit(PointerEventData eventData) => Release();
 
     private void Release()

@@ -7,25 +7,44 @@ namespace Quiver.Game.Ui;
 /// <summary>The screens' shared look: colours, type sizes and the building blocks (dims, cards, push buttons, text buttons).</summary>
 public static class ScreenKit
 {
+    /// <summary>Dark text on light cards.</summary>
     public static readonly Color Ink = Color.FromBytes(40, 48, 80);
+    /// <summary>Secondary text.</summary>
     public static readonly Color Muted = Color.FromBytes(122, 132, 164);
+    /// <summary>Coins, stars and the level in play.</summary>
     public static readonly Color Gold = Color.FromBytes(255, 200, 40);
+    /// <summary>Go-on buttons.</summary>
     public static readonly Color Green = Color.FromBytes(78, 200, 98);
+    /// <summary>Base of go-on buttons.</summary>
     public static readonly Color GreenDark = Color.FromBytes(44, 146, 68);
+    /// <summary>Video offers.</summary>
     public static readonly Color Orange = Color.FromBytes(255, 152, 32);
+    /// <summary>Base of video offers.</summary>
     public static readonly Color OrangeDark = Color.FromBytes(204, 100, 8);
+    /// <summary>Links and the skip offer.</summary>
     public static readonly Color Blue = Color.FromBytes(70, 142, 255);
+    /// <summary>Base of the skip offer.</summary>
     public static readonly Color BlueDark = Color.FromBytes(40, 92, 196);
+    /// <summary>Failure.</summary>
     public static readonly Color Red = Color.FromBytes(236, 76, 88);
+    /// <summary>Dark see-through pills over the level.</summary>
     public static readonly Color Glass = new(0.05f, 0.07f, 0.16f, 0.42f);
+    /// <summary>Empty part of a bar.</summary>
     public static readonly Color Track = Color.FromBytes(222, 228, 244);
 
+    /// <summary>Anchor: top centre.</summary>
     public static readonly Vector2 Top = new(0.5f, 1f);
+    /// <summary>Anchor: bottom centre.</summary>
     public static readonly Vector2 Bottom = new(0.5f, 0f);
+    /// <summary>Anchor: centre.</summary>
     public static readonly Vector2 Mid = new(0.5f, 0.5f);
+    /// <summary>Anchor: top-left corner.</summary>
     public static readonly Vector2 TopLeft = new(0f, 1f);
+    /// <summary>Anchor: top-right corner.</summary>
     public static readonly Vector2 TopRight = new(1f, 1f);
+    /// <summary>Anchor: bottom-left corner.</summary>
     public static readonly Vector2 BottomLeft = new(0f, 0f);
+    /// <summary>Anchor: bottom-right corner.</summary>
     public static readonly Vector2 BottomRight = new(1f, 0f);
 
     /// <summary>An empty element filling its parent.</summary>
@@ -70,10 +89,10 @@ public static class ScreenKit
 
     /// <summary>
     /// A chunky push button: a coloured face on a darker base that it sinks into while held, a bold caption, a click
-    /// sound and <paramref name="onClick"/>. The button (and its whole object) is the returned component.
+    /// sound and <paramref name="onClick"/> (null: the panel binds its own handler). The button (and its whole object) is the returned component.
     /// </summary>
     public static Button PushButton(Transform parent, string name, string? caption, Color face, Color shade, Vector2 anchor, Vector2 position, Vector2 size,
-        Action onClick, float fontSize = 64f, Sprite? badge = null)
+        Action? onClick, float fontSize = 64f, Sprite? badge = null)
     {
         const float depth = 14f;
         Sprite rounded = ProceduralSprites.RoundedRect(44);
@@ -96,9 +115,8 @@ public static class ScreenKit
             b.Colors = ColorBlock.Default with { HighlightedColor = new Color(1.06f, 1.06f, 1.06f), PressedColor = new Color(0.9f, 0.9f, 0.9f) };
         });
         baseImage.Owner.AddComponent<PressDepth>(p => p.Face = faceImage.RectTransform);
-        Scene scene = baseImage.Scene;
-        button.OnClick.AddListener(() => UiSounds.Click(scene));
-        button.OnClick.AddListener(onClick);
+        baseImage.Owner.AddComponent<ClickSound>();
+        if (onClick != null) button.OnClick.AddListener(onClick);
         return button;
     }
 
@@ -109,23 +127,21 @@ public static class ScreenKit
         Image picture = UiBuilder.Image(face.Transform, "Icon", icon, Color.White, Mid, Vector2.Zero, new Vector2(diameter * 0.62f, diameter * 0.62f));
         picture.RaycastTarget = false;
         Button button = face.Owner.AddComponent<Button>(b => b.TargetGraphic = face);
-        Scene scene = face.Scene;
-        button.OnClick.AddListener(() => UiSounds.Click(scene));
-        button.OnClick.AddListener(onClick);
+        face.Owner.AddComponent<ClickSound>();
+        if (onClick != null) button.OnClick.AddListener(onClick);
         return button;
     }
 
     /// <summary>A caption-only button (the quiet "no thanks" choice); returns the button and its caption.</summary>
     public static Button TextButton(Transform parent, string name, string caption, float fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 size,
-        Action onClick, out Label label)
+        Action? onClick, out Label label)
     {
         Image hit = UiBuilder.Image(parent, name, null, Color.Clear, anchor, position, size);
         label = Text(hit.Transform, "Caption", caption, fontSize, color, Mid, Vector2.Zero, size);
         Label captionLabel = label;
         Button button = hit.Owner.AddComponent<Button>(b => b.TargetGraphic = captionLabel);
-        Scene scene = hit.Scene;
-        button.OnClick.AddListener(() => UiSounds.Click(scene));
-        button.OnClick.AddListener(onClick);
+        hit.Owner.AddComponent<ClickSound>();
+        if (onClick != null) button.OnClick.AddListener(onClick);
         return button;
     }
 

@@ -39,8 +39,8 @@ public sealed class UIStageFailedPanel : Component
 
     protected override void OnStart()
     {
-        AdsManager? ads = AdsManager.Instance;
-        if (ads == null) return;
+        // Looked up without creating one: without an ads manager the buttons keep what the scene bound.
+        if (Scene.FindComponent<AdsManager>() == null) return;
         if (SkipLevel != null)
         {
             SkipLevel.OnClick.RemoveAllListeners();

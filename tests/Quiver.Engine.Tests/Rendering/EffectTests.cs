@@ -232,16 +232,18 @@ public sealed class EffectTests
     }
 
     [Fact]
-    public void The_same_seed_gives_the_same_particles()
+    public void The_same_seed_gives_the_same_particles_and_unseeded_copies_differ()
     {
         using var host = new HeadlessHost();
         ParticleEffect a = Effect(host, p => { p.Bursts.Add(new ParticleBurst(0f, 10)); p.SpreadAngle = 90f; p.Seed = 3; });
         ParticleEffect b = Effect(host, p => { p.Bursts.Add(new ParticleBurst(0f, 10)); p.SpreadAngle = 90f; p.Seed = 3; });
-        a.Play();
-        b.Play();
+        ParticleEffect c = Effect(host, p => { p.Bursts.Add(new ParticleBurst(0f, 10)); p.SpreadAngle = 90f; });
+        ParticleEffect d = Effect(host, p => { p.Bursts.Add(new ParticleBurst(0f, 10)); p.SpreadAngle = 90f; });
+        foreach (ParticleEffect e in new[] { a, b, c, d }) e.Play();
         host.Step(5);
         for (int i = 0; i < 10; i++) Assert.Equal(a.GetParticlePosition(i), b.GetParticlePosition(i));
         Assert.NotEqual(a.GetParticlePosition(0), a.GetParticlePosition(1));
+        Assert.NotEqual(c.GetParticlePosition(0), d.GetParticlePosition(0));
     }
 
     [Fact]

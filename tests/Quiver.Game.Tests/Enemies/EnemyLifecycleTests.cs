@@ -180,7 +180,8 @@ public sealed class EnemyLifecycleTests
     {
         using var arena = EnemyArena.Start();
         Enemy enemy = arena.Spawn(template);
-        arena.Shoot(enemy, "Chest");
+        // A leg shot: no armour bursts into pieces that would fall on the body while it is watched.
+        arena.Shoot(enemy, "UpperLegL");
         arena.RunFor(3f);
 
         var bones = new List<Quiver.Engine.Physics.RigidBody>();
@@ -216,5 +217,23 @@ public sealed class EnemyLifecycleTests
         Assert.Single(joints);
         Assert.True(Vector3.Distance(new Vector3(3f, 0f, 25f), enemy.Transform.Position) < 0.02f);
         Assert.True(enemy.RagdollHead!.Position.Y > 1.5f);
+    }
+
+    [Theory]
+    [InlineData(EnemyTemplates.Fighter)]
+    [InlineData(EnemyTemplates.HeavyFighter)]
+    public void An_enemy_lying_in_its_ragdoll_does_not_reach_the_archer_until_it_stands(string template)
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn(template);
+        enemy.DisableAnimation(false);
+        arena.RunFor(1f);
+
+        arena.Archer.Transform.Position = enemy.Transform.Position + new Vector3(0f, 0f, -1.5f);
+        arena.RunFor(1f);
+        Assert.False(arena.Manager.IsLevelFailed);
+
+        arena.RunFor(4.5f);
+        Assert.True(arena.Manager.IsLevelFailed);
     }
 }

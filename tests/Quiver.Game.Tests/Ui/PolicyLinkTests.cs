@@ -54,4 +54,18 @@ public sealed class PolicyLinkTests
         Assert.Equal([new ScreenSettings().PrivacyPolicyUrl], opened);
         Assert.Equal([UIType.PRIVACY], game.ShownScreens());
     }
+
+    [Fact]
+    public void The_consent_text_is_upper_case_with_the_policy_address_in_place_of_URL()
+    {
+        using var game = UiTestGame.Start(consent: false);
+        UIPrivacyPanel privacy = game.Panel<UIPrivacyPanel>();
+        privacy.Owner.SetActive(false);
+        privacy.EULA_TEXT = "Read URL and url before you play";
+        privacy.Url = "https://Quiver.example.com/Privacy";
+
+        privacy.Owner.SetActive(true);
+
+        Assert.Equal("READ https://Quiver.example.com/Privacy AND https://Quiver.example.com/Privacy BEFORE YOU PLAY", privacy.EulaText!.Text);
+    }
 }

@@ -63,10 +63,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _skyMaterial = MakeMaterial(_sky);
     }
 
-    /// <summary>Names of our shaders that failed to compile and fell back to raylib's default.</summary>
-    public IReadOnlyList<string> FallbackShaders =>
-        new[] { _lit, _unlit, _sky, _litInstanced, _unlitInstanced }.Where(s => s.IsFallback).Select(s => s.Name).ToArray();
-
     public bool Draws => !_disposed;
 
     public void BeginScene(in RenderView view, SceneLighting lighting)

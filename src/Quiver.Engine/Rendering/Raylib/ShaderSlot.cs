@@ -89,6 +89,3 @@ internal sealed unsafe class ShaderSlot
 
     private readonly record struct Property(PropertyDecl Decl, int Location);
 }
-
-/// <summary>A shader property a shader reads, with the value it gets when nothing sets it.</summary>
-internal readonly record struct PropertyDecl(string Name, PropertyKind Kind, Vector4 Default);
