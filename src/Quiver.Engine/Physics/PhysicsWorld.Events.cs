@@ -86,16 +86,18 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Whether the contact has already pushed two dynamic bodies apart although they are not touching yet: a fast body
-    /// met one that gave way, and the closing speed fell below half of what it was when the contact was made.
+    /// Whether the contact has already done its work although the bodies are not touching now: a fast body met a
+    /// dynamic one that gave way (the closing speed fell below half of what it was when the contact was made), or
+    /// the pair bounced apart.
     /// </summary>
     private static bool Struck(in BeganContact b, Collider c1, Collider c2, Vector3 normal)
     {
         if (c1.Host == null || c2.Host == null) return true;
-        // Against a static or kinematic surface the sweep keeps closing in until the bodies touch.
-        if (c1.Host.MotionType != MotionType.Dynamic || c2.Host.MotionType != MotionType.Dynamic) return false;
         float before = Vector3.Dot(b.Velocity1 - b.Velocity2, normal);
         float now = Vector3.Dot(Jx.ToN(c1.Host.Velocity) - Jx.ToN(c2.Host.Velocity), normal);
+        // Against a static or kinematic surface the sweep keeps closing in until the bodies touch; a pair that has
+        // stopped closing in (a bounce) has had its touch.
+        if (c1.Host.MotionType != MotionType.Dynamic || c2.Host.MotionType != MotionType.Dynamic) return now < 0.1f;
         return now < 0.5f * before || now < 0.5f;
     }
 

@@ -27,7 +27,7 @@ public static class PrimitiveMeshes
     private static MeshData Build(PrimitiveShape shape) => shape switch
     {
         PrimitiveShape.Box => Box(),
-        PrimitiveShape.Sphere => Sphere(RoundSegments, 9),
+        PrimitiveShape.Sphere => Sphere(RoundSegments - 2, 8),
         PrimitiveShape.Capsule => Capsule(16, 5),
         PrimitiveShape.Cylinder => Cylinder(RoundSegments - 4),
         PrimitiveShape.Cone => Cone(RoundSegments - 4),

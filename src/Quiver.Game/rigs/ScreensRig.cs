@@ -1,12 +1,14 @@
 using Quiver.Engine;
+using Quiver.Engine.Storage;
 using Quiver.Game.Core;
 using Quiver.Game.Ui;
 
 namespace Quiver.Game.Rigs;
 
 /// <summary>
-/// The game scene with one screen held up for a look (<c>--scene screens-NAME</c>): consent is given in the launch's
-/// data directory and, on the third frame, the screen is requested through the panel manager as the game would.
+/// The game scene with one screen held up for a look (<c>--scene screens-NAME</c>): the views keep their files in a
+/// throw-away folder of their own (never the player's data), consent is given there and, on the third frame, the
+/// screen is requested through the panel manager as the game would.
 /// </summary>
 public static class ScreensRig
 {
@@ -26,7 +28,9 @@ public static class ScreensRig
     /// <summary>A builder for the view named <paramref name="name"/>.</summary>
     public static RigCatalog.Builder For(string name) => (scene, context) =>
     {
-        GameRig.Build(scene, context);
+        string folder = Path.Combine(Path.GetTempPath(), "quiver-" + name + "-" + Environment.ProcessId);
+        Directory.CreateDirectory(folder);
+        GameRig.Build(scene, context with { Data = new DataDirectory(folder) });
         GameManager.SignEULA();
         foreach (var view in Views)
         {

@@ -90,9 +90,8 @@ public static class GameUiBuilder
         // The drawer sits under the gear and slides out from behind it.
         RectTransform drawerHolder = UiBuilder.Rect(t, "Settings Drawer", TopRight, new Vector2(-36f, -130f), new Vector2(110f, 300f));
         Image drawer = UiBuilder.Image(drawerHolder.Transform, "Drawer", ProceduralSprites.RoundedRect(55), Glass, Top, new Vector2(0f, 260f), new Vector2(110f, 280f));
-        UIToggleSoundButton sound = Switch<UIToggleSoundButton>(drawer.Transform, "Sound", IconKind.SoundOn, IconKind.SoundOff, new Vector2(0f, -30f), s => s.G_Toggle());
-        UIVibroButton vibro = Switch<UIVibroButton>(drawer.Transform, "Vibration", IconKind.VibrationOn, IconKind.VibrationOff, new Vector2(0f, -150f), v => v.G_ToggleVibro());
-        _ = (sound, vibro);
+        Switch<UIToggleSoundButton>(drawer.Transform, "Sound", IconKind.SoundOn, IconKind.SoundOff, new Vector2(0f, -30f), s => s.G_Toggle());
+        Switch<UIVibroButton>(drawer.Transform, "Vibration", IconKind.VibrationOn, IconKind.VibrationOff, new Vector2(0f, -150f), v => v.G_ToggleVibro());
         UISettingsPanel settings = drawerHolder.Owner.AddComponent<UISettingsPanel>(p => p.Root = drawer.RectTransform);
 
         Button gear = RoundButton(t, "Settings", IconPainter.Get(IconKind.Gear, 128), TopRight, new Vector2(-36f, -40f), 110f, settings.ToggleSettings);
@@ -236,9 +235,8 @@ public static class GameUiBuilder
         Text(card.Transform, "Reward Label", "REWARD", 40f, Muted, Top, new Vector2(0f, -60f), new Vector2(700f, 60f));
         UICashView levelCoins = CashRow(card.Transform, "Level Coins", Mid, new Vector2(0f, -30f), 140f, 120f, 110f, Ink);
 
-        Image rewardFace;
         Button reward = PushButton(t, "Reward Button", null, Orange, OrangeDark, Mid, new Vector2(0f, -150f), new Vector2(760f, 180f), completed.G_RewardCoins);
-        rewardFace = reward.Transform.Find("Face")!.Owner.GetComponent<Image>()!;
+        Image rewardFace = reward.Transform.Find("Face")!.Owner.GetComponent<Image>()!;
         Badge(rewardFace.Transform, ScreenPictures.Play, OrangeDark, new Vector2(-290f, 0f), 96f);
         Text(rewardFace.Transform, "Claim", "CLAIM ×3", 44f, Color.White, Mid, new Vector2(40f, 42f), new Vector2(600f, 60f));
         UICashView tripled = CashRow(rewardFace.Transform, "Tripled", Mid, new Vector2(40f, -26f), 90f, 72f, 72f, Color.White);
@@ -271,10 +269,9 @@ public static class GameUiBuilder
         Button cont = PushButton(t, "Continue", "CONTINUE", Orange, OrangeDark, Mid, new Vector2(0f, -20f), new Vector2(760f, 180f), failed.G_Continue, 68f, ScreenPictures.Play);
         // The panel binds skip to its rewarded video on its first frame.
         Button skip = PushButton(t, "Skip Level", "SKIP LEVEL", Blue, BlueDark, Mid, new Vector2(0f, -20f), new Vector2(760f, 180f), null, 68f, ScreenPictures.Play);
-        Button again = Hidden(TextButton(t, "Restart", "RESTART", 56f, Color.White, Mid, new Vector2(40f, -260f), new Vector2(420f, 110f), failed.G_RestartLevel, out Label againLabel));
+        Button again = Hidden(TextButton(t, "Restart", "RESTART", 56f, Color.White, Mid, new Vector2(40f, -260f), new Vector2(420f, 110f), failed.G_RestartLevel, out _));
         Image againIcon = UiBuilder.Image(again.Transform, "Icon", ScreenPictures.Restart, Color.White, Mid, new Vector2(-170f, 0f), new Vector2(64f, 64f));
         againIcon.RaycastTarget = false;
-        _ = againLabel;
 
         failed.ContinueLevel = cont;
         failed.SkipLevel = skip;
@@ -370,5 +367,6 @@ public static class GameUiBuilder
             p.smiles = stars;
             p.RateButton = rate;
         });
+        card.Owner.AddComponent<RatingStars>(r => r.Stars = stars);
     }
 }

@@ -31,6 +31,28 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void Bouncing_ball_reports_each_landing()
+    {
+        using var s = new PhysicsScene();
+        BoxCollider ground = s.Ground();
+        var bouncy = new PhysicMaterial("Rubber") { Bounciness = 1f, Friction = 0.6f };
+        ground.Material = bouncy;
+        RigidBody ball = s.Ball("ball", new Vector3(0f, 3f, 0f));
+        ball.GetComponent<SphereCollider>()!.Material = bouncy;
+        ContactCounter landings = ball.Owner.AddComponent<ContactCounter>();
+        float highest = 0f;
+        s.Run(1.2f);
+        for (int i = 0; i < 60; i++)
+        {
+            s.Run(0.02f);
+            highest = MathF.Max(highest, ball.Transform.Position.Y);
+        }
+
+        Assert.True(highest > 1.5f, $"the ball rose only to {highest}");
+        Assert.True(landings.Count >= 2, $"{landings.Count} landings reported");
+    }
+
+    [Fact]
     public void Contact_on_a_child_collider_is_told_to_the_collider_object_and_to_the_body_object()
     {
         using var s = new PhysicsScene();

@@ -83,23 +83,19 @@ public sealed class ArmourTests
         EnemyArmor helmet = head.EnemyArmor!;
         arena.Shoot(enemy, "Head");
         arena.RunFor(4f);
-        Vector3 restingAt = helmet.Transform.Position;
+        RigidBody flying = helmet.GetComponent<RigidBody>()!;
+        Vector3 velocity = flying.Velocity;
+        Transform lyingIn = helmet.Transform.Parent!;
 
-        arena.Shoot(enemy, "Head");
-        arena.Step();
+        Quiver.Game.Players.Arrow arrow = arena.ShootArrow(enemy, "Head");
 
+        // The arrow strikes the bare head, not the helmet lying somewhere else.
+        Assert.Same(head.Transform, arrow.Transform.Parent);
         Assert.Same(helmet, head.EnemyArmor);
-        Assert.True(restingAt.Y > -0.05f, $"the helmet lies on the ground, at {restingAt.Y} m");
-        Assert.Equal(restingAt, helmet.Transform.Position, new Vec3Near(0.02f));
+        Assert.Same(lyingIn, helmet.Transform.Parent);
+        Assert.Equal(velocity, flying.Velocity);
         var bodies = new List<RigidBody>();
         helmet.Owner.GetComponents(bodies);
         Assert.Single(bodies);
-    }
-
-    private sealed class Vec3Near(float tolerance) : IEqualityComparer<Vector3>
-    {
-        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-
-        public int GetHashCode(Vector3 v) => 0;
     }
 }

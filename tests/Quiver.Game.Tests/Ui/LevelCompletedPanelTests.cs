@@ -101,12 +101,16 @@ public sealed class LevelCompletedPanelTests
     }
 
     [Fact]
-    public void A_star_records_the_rating_so_the_dialog_is_never_offered_again()
+    public void The_stars_light_up_to_the_pointer_and_a_press_records_the_rating_so_the_dialog_is_never_offered_again()
     {
         using var game = UiTestGame.Start();
         RatingDialog.Instance!.Show();
         game.Host.Step();
         UIRateUsPanel faces = game.Panel<UIRateUsPanel>();
+        var fourth = faces.smiles[3].GetComponent<Quiver.Engine.UI.RectTransform>()!;
+        game.Host.Input.MoveTo(fourth.LocalToScreenPoint(fourth.Rect.Center));
+        game.Host.Step(2);
+        Assert.Equal([true, true, true, true, false], faces.smiles.Select(s => s.TargetGraphic!.Color == Quiver.Engine.Color.White));
 
         game.Click(faces.smiles[3]);
 

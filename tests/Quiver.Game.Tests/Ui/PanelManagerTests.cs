@@ -40,6 +40,17 @@ public sealed class PanelManagerTests
     }
 
     [Fact]
+    public void The_privacy_panel_asked_for_after_consent_steps_aside_for_the_main_screen()
+    {
+        using var game = UiTestGame.Start();
+
+        game.Menu.ShowManaged(UIType.PRIVACY);
+        game.Host.Step();
+
+        Assert.Equal([UIType.MAIN], game.ShownScreens());
+    }
+
+    [Fact]
     public void Recording_mode_shows_no_panel_and_clicks_through_a_failure_by_itself()
     {
         using var game = UiTestGame.Start(consent: false, recording: true);

@@ -59,7 +59,11 @@ internal static class ShaderSources
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragLight = lightFor(normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal));
+            // The cofactor matrix turns normals like the inverse transpose does (up to length) at a fraction of
+            // the cost; vertex work runs on one thread in a software renderer.
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragLight = lightFor(normalize(cofactor * vertexNormal));
             gl_Position = mvp * world;
         }
         """;
