@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     public PhysicsWorld(Scene scene)
     {
         Scene = scene;
+        JitterIdCounter.WorldCreating();
         _world = new World();
         var filter = new PairFilter(this);
         _world.BroadPhaseFilter = filter;
@@ -299,6 +300,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     void ISceneSystem.Teardown()
     {
         _world.Dispose();
+        JitterIdCounter.WorldDisposed();
         _bodies.Clear();
         _colliders.Clear();
         _joints.Clear();

@@ -85,7 +85,13 @@ public sealed class MissionTests
 
         Mission stage = game.Level.CurrentMission!;
         Enemy left = game.EnemiesOf(0)[0], right = game.EnemiesOf(0)[1];
-        Assert.Same(left, stage.CurrentTarget);
+        // Standing ragdolls sway by a hair, so make the tie exact: both stand on the same spot.
+        right.Transform.Position = left.Transform.Position;
+        Assert.Same(left, stage.GetNearestTarget());
+        right.Transform.Position += new System.Numerics.Vector3(0f, 0f, -0.01f);
+        Assert.Same(right, stage.GetNearestTarget());
+        right.Transform.Position += new System.Numerics.Vector3(0f, 0f, 0.02f);
+        game.Host.RunFor(1.1f);
         Assert.Same(left.Transform, game.Archer.LookAtTarget);
 
         Kill(left);
