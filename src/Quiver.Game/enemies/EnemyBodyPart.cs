@@ -166,10 +166,10 @@ public sealed partial class EnemyBodyPart : Component
     /// <summary>Lets the part react to hits again.</summary>
     public void ResetForceApplyState() => _isForceApplied = false;
 
-    /// <summary>The struck bone follows its animation again.</summary>
+    /// <summary>The struck bone follows its animation again: its driver only while the enemy lives, its pose copier always.</summary>
     public void EnableAnimationSync()
     {
-        if (Parent.IsAlive() && _animationJoint.IsAlive()) _animationJoint!.Enabled = true;
+        if (Parent.IsAlive() && Parent!.IsAlive && _animationJoint.IsAlive()) _animationJoint!.Enabled = true;
         if (_rigidFollowAnimation.IsAlive()) _rigidFollowAnimation!.Enabled = true;
     }
 

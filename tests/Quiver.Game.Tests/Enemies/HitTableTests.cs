@@ -140,6 +140,31 @@ public sealed class HitTableTests
     }
 
     [Fact]
+    public void After_the_two_seconds_a_dead_puppets_bone_driver_stays_off_but_its_pose_copier_resumes()
+    {
+        using var arena = EnemyArena.Start();
+        var root = new SceneObject(arena.Scene, "Puppet");
+        root.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        Enemy enemy = root.AddComponent<Enemy>();
+        new SceneObject(arena.Scene, "Kit", root.Transform).AddComponent<PuppetMaster>();
+        var twin = new SceneObject(arena.Scene, "Twin", root.Transform);
+        var bone = new SceneObject(arena.Scene, "Bone", root.Transform);
+        bone.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        bone.AddComponent<JointFollowAnimRot>(f => f.target = twin.Transform);
+        bone.AddComponent<RigidFollowAnimation>(f => f.target = twin.Transform);
+        EnemyBodyPart part = bone.AddComponent<EnemyBodyPart>(p => p.PartType = EnemyBodyPart.BodyPartType.BODY);
+        arena.Step();
+
+        arena.Shoot(enemy, "Bone");
+        enemy.ApplyDamage(enemy.Health.Val, System.Numerics.Vector3.Zero);
+        arena.RunFor(2.5f);
+
+        Assert.True(enemy.IsKitRig);
+        Assert.False(part._animationJoint!.Enabled);
+        Assert.True(part._rigidFollowAnimation!.Enabled);
+    }
+
+    [Fact]
     public void Arrows_and_aiming_rays_pass_the_walker_and_find_the_bones()
     {
         using var arena = EnemyArena.Start();
