@@ -51,7 +51,7 @@ public sealed class ArmorWear : Component
             if (part.Owner.GetComponent<Collider>() == null) part.Owner.AddComponent<BoxCollider>();
             if (part.Owner.GetComponent<RigidBody>() == null)
             {
-                RigidBody rb = part.Owner.AddComponent<RigidBody>(b => b.Mass = 0.3f);
+                RigidBody rb = part.Owner.AddComponent<RigidBody>();
                 rb.AddExplosionForce(BurstForce, centre, BurstRadius, 0f, ForceMode.Force);
             }
             float life = 2f + (float)Random.Shared.NextDouble() * 2.5f;

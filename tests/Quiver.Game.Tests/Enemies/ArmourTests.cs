@@ -59,6 +59,20 @@ public sealed class ArmourTests
     }
 
     [Fact]
+    public void A_knocked_off_helmet_leaves_up_and_along_the_shot_at_five_metres_a_second()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn(EnemyTemplates.HelmetFighter);
+        EnemyArmor helmet = EnemyArena.Part(enemy, "Head").EnemyArmor!;
+
+        arena.Shoot(enemy, "Head");
+
+        Vector3 velocity = helmet.GetComponent<RigidBody>()!.Velocity;
+        Assert.Equal(5f, velocity.Y, 0.01f);
+        Assert.Equal(5f, velocity.Z, 0.01f);
+    }
+
+    [Fact]
     public void A_burst_pushes_each_fragment_gently_away_from_the_model()
     {
         using var host = new HeadlessHost();
