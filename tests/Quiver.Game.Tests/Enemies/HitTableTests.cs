@@ -57,6 +57,7 @@ public sealed class HitTableTests
         Assert.True(enemy.isArmored);
 
         arena.Shoot(enemy, "Head");
+        Assert.True(arena.Archer.IsFocused);
         arena.RunFor(0.5f);
 
         Assert.Equal(100, enemy.Health.Val);
