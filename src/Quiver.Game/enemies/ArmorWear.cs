@@ -10,6 +10,12 @@ namespace Quiver.Game.Enemies;
 /// </summary>
 public sealed class ArmorWear : Component
 {
+    /// <summary>Strength of the burst, newtons for one physics step: the pieces fall apart rather than shoot off.</summary>
+    public const float BurstForce = 15f;
+
+    /// <summary>Reach of the burst around the model's position, metres.</summary>
+    public const float BurstRadius = 1f;
+
     /// <summary>The intact piece, shown until the burst.</summary>
     public Transform? FullWear;
 
@@ -45,8 +51,8 @@ public sealed class ArmorWear : Component
             if (part.Owner.GetComponent<Collider>() == null) part.Owner.AddComponent<BoxCollider>();
             if (part.Owner.GetComponent<RigidBody>() == null)
             {
-                RigidBody rb = part.Owner.AddComponent<RigidBody>(b => b.Mass = 0.3f);
-                rb.AddExplosionForce(15f, centre, 1f);
+                RigidBody rb = part.Owner.AddComponent<RigidBody>();
+                rb.AddExplosionForce(BurstForce, centre, BurstRadius, 0f, ForceMode.Force);
             }
             float life = 2f + (float)Random.Shared.NextDouble() * 2.5f;
             part.Owner.AddComponent<SelfDestruct>(d => d.Seconds = life);

@@ -294,6 +294,7 @@ public sealed partial class Enemy : Component
             if (HipsJoint.IsAlive()) Scene.Destroy(HipsJoint);
             HipsJoint = null;
             SetAnimationLayerActive(false);
+            AbortStandUp();
             // The invisible root must wait with the ragdoll; standing up switches it on again.
             if (EnemyFollowAI.IsAlive()) EnemyFollowAI!.Enabled = false;
             _limp = true;
@@ -372,6 +373,16 @@ public sealed partial class Enemy : Component
         StopBodies();
         IsKnockedDown = false;
         _limp = false;
+    }
+
+    // A hit while getting up ends the rise: the head leaves its tween (whose end would stand the figure up) and
+    // falls with the rest of the ragdoll.
+    private void AbortStandUp()
+    {
+        Transform? head = RagdollHead;
+        if (head == null || !head.IsAlive() || head.KillTweens() == 0) return;
+        RigidBody? headBody = head.Owner.GetComponent<RigidBody>();
+        if (headBody != null) headBody.IsKinematic = false;
     }
 
     private void StandUpKit()

@@ -47,7 +47,7 @@ public class EnemyArmor : Component
         {
             // Colliders of a worn piece stay off so they neither join the bone's shape nor catch arrows.
             EnableColliders(Owner);
-            RigidBody rb = Owner.AddComponent<RigidBody>(b => b.Mass = 2f);
+            RigidBody rb = Owner.AddComponent<RigidBody>();
             rb.AddForce(Vector3.UnitY * 5f + forward * 5f, ForceMode.Impulse);
             var spin = -Vector3.UnitX * Random.Shared.Next(10, 25) + Vector3.UnitY * Random.Shared.Next(10, 25);
             rb.AddTorque(spin, ForceMode.Force);

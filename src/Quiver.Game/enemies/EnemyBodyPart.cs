@@ -166,10 +166,10 @@ public sealed partial class EnemyBodyPart : Component
     /// <summary>Lets the part react to hits again.</summary>
     public void ResetForceApplyState() => _isForceApplied = false;
 
-    /// <summary>The struck bone follows its animation again.</summary>
+    /// <summary>The struck bone follows its animation again: its driver only while the enemy lives, its pose copier always.</summary>
     public void EnableAnimationSync()
     {
-        if (Parent.IsAlive() && _animationJoint.IsAlive()) _animationJoint!.Enabled = true;
+        if (Parent.IsAlive() && Parent!.IsAlive && _animationJoint.IsAlive()) _animationJoint!.Enabled = true;
         if (_rigidFollowAnimation.IsAlive()) _rigidFollowAnimation!.Enabled = true;
     }
 
@@ -205,8 +205,8 @@ public sealed partial class EnemyBodyPart : Component
         _rb.AddForce(forward * force, ForceMode.Impulse);
     }
 
-    /// <summary>An explosion of strength <paramref name="f"/> at <paramref name="pos"/> (world) with radius <paramref name="r"/>.</summary>
-    public void AddExplosionForce(float f, Vector3 pos, float r) => _rb?.AddExplosionForce(f, pos, r);
+    /// <summary>An explosion force (newtons over one physics step) of strength <paramref name="f"/> at <paramref name="pos"/> (world) with radius <paramref name="r"/>.</summary>
+    public void AddExplosionForce(float f, Vector3 pos, float r) => _rb?.AddExplosionForce(f, pos, r, 0f, ForceMode.Force);
 
     /// <summary>An impulse torque <paramref name="v"/> (world space) on the part.</summary>
     public void AddTorque(Vector3 v) => Twist(_rb, v);

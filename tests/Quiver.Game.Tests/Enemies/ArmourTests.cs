@@ -59,6 +59,41 @@ public sealed class ArmourTests
     }
 
     [Fact]
+    public void A_knocked_off_helmet_leaves_up_and_along_the_shot_at_five_metres_a_second()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn(EnemyTemplates.HelmetFighter);
+        EnemyArmor helmet = EnemyArena.Part(enemy, "Head").EnemyArmor!;
+
+        arena.Shoot(enemy, "Head");
+
+        Vector3 velocity = helmet.GetComponent<RigidBody>()!.Velocity;
+        Assert.Equal(5f, velocity.Y, 0.01f);
+        Assert.Equal(5f, velocity.Z, 0.01f);
+    }
+
+    [Fact]
+    public void A_burst_pushes_each_fragment_gently_away_from_the_model()
+    {
+        using var host = new HeadlessHost();
+        var model = new SceneObject(host.Scene, "Model");
+        var full = new SceneObject(host.Scene, "Full", model.Transform);
+        var piece = new SceneObject(host.Scene, "Piece", model.Transform);
+        piece.Transform.LocalPosition = new Vector3(0.5f, 0f, 0f);
+        ArmorWear wear = model.AddComponent<ArmorWear>(w => { w.FullWear = full.Transform; w.Parts = [piece.Transform]; });
+        host.Step();
+
+        wear.BreakArmor(Vector3.UnitZ);
+        host.Step();
+
+        // Half strength at half the radius, for one step: 15 N * 0.5 * 0.02 s on the piece's mass.
+        RigidBody rb = piece.GetComponent<RigidBody>()!;
+        float expected = ArmorWear.BurstForce * 0.5f * host.Scene.Time.FixedDeltaTime / rb.Mass;
+        Assert.Equal(expected, rb.Velocity.X, 0.05f);
+        Assert.Equal(0f, rb.Velocity.Z, 0.01f);
+    }
+
+    [Fact]
     public void Losing_the_last_armour_clears_the_armoured_flag()
     {
         using var arena = EnemyArena.Start();

@@ -66,6 +66,24 @@ public sealed class EnemyLifecycleTests
     }
 
     [Fact]
+    public void A_hit_while_getting_up_knocks_the_figure_down_again_and_restarts_the_wait()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn();
+        enemy.DisableAnimation(false);
+        arena.RunFor(5.3f);
+
+        arena.Shoot(enemy, "Chest");
+        arena.RunFor(3f);
+
+        Assert.False(EnemyArena.IsStanding(enemy));
+        Assert.False(enemy.RagdollHead!.Owner.GetComponent<Quiver.Engine.Physics.RigidBody>()!.IsKinematic);
+        Assert.True(enemy.RagdollHead.Position.Y < 0.8f, $"head held up at {enemy.RagdollHead.Position.Y} m");
+        arena.RunFor(5f);
+        Assert.True(EnemyArena.IsStanding(enemy));
+    }
+
+    [Fact]
     public void Reaching_the_archer_fails_the_level_once_even_without_walking()
     {
         using var arena = EnemyArena.Start();

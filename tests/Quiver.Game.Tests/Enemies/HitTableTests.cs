@@ -57,6 +57,7 @@ public sealed class HitTableTests
         Assert.True(enemy.isArmored);
 
         arena.Shoot(enemy, "Head");
+        Assert.True(arena.Archer.IsFocused);
         arena.RunFor(0.5f);
 
         Assert.Equal(100, enemy.Health.Val);
@@ -137,6 +138,31 @@ public sealed class HitTableTests
         Assert.True(plate.HasFlown);
         Assert.Same(arena.Levels, plate.Transform.Parent);
         Assert.Equal(before, EnemyArena.Part(enemy, "Head")._rb!.Velocity);
+    }
+
+    [Fact]
+    public void After_the_two_seconds_a_dead_puppets_bone_driver_stays_off_but_its_pose_copier_resumes()
+    {
+        using var arena = EnemyArena.Start();
+        var root = new SceneObject(arena.Scene, "Puppet");
+        root.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        Enemy enemy = root.AddComponent<Enemy>();
+        new SceneObject(arena.Scene, "Kit", root.Transform).AddComponent<PuppetMaster>();
+        var twin = new SceneObject(arena.Scene, "Twin", root.Transform);
+        var bone = new SceneObject(arena.Scene, "Bone", root.Transform);
+        bone.AddComponent<RigidBody>(b => b.IsKinematic = true);
+        bone.AddComponent<JointFollowAnimRot>(f => f.target = twin.Transform);
+        bone.AddComponent<RigidFollowAnimation>(f => f.target = twin.Transform);
+        EnemyBodyPart part = bone.AddComponent<EnemyBodyPart>(p => p.PartType = EnemyBodyPart.BodyPartType.BODY);
+        arena.Step();
+
+        arena.Shoot(enemy, "Bone");
+        enemy.ApplyDamage(enemy.Health.Val, System.Numerics.Vector3.Zero);
+        arena.RunFor(2.5f);
+
+        Assert.True(enemy.IsKitRig);
+        Assert.False(part._animationJoint!.Enabled);
+        Assert.True(part._rigidFollowAnimation!.Enabled);
     }
 
     [Fact]
