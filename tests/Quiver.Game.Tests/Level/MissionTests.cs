@@ -90,7 +90,8 @@ public sealed class MissionTests
         Assert.Same(left, stage.GetNearestTarget());
         right.Transform.Position += new System.Numerics.Vector3(0f, 0f, -0.01f);
         Assert.Same(right, stage.GetNearestTarget());
-        right.Transform.Position += new System.Numerics.Vector3(0f, 0f, 0.02f);
+        // Then clearly farther, so the stage's own timed search picks the left one however they sway meanwhile.
+        right.Transform.Position += new System.Numerics.Vector3(0f, 0f, 1.01f);
         game.Host.RunFor(1.1f);
         Assert.Same(left.Transform, game.Archer.LookAtTarget);
 
