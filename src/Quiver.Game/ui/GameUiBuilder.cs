@@ -298,7 +298,7 @@ public static class GameUiBuilder
             p.FilledImage = fill;
             p.PercentValue = percent;
         });
-        Text(card.Transform, "Hint", "one step closer with every level", 36f, Muted, Bottom, new Vector2(0f, 50f), new Vector2(760f, 50f), bold: false);
+        Label hint = Text(card.Transform, "Hint", UIGiftPanel.FillingHint, 36f, Muted, Bottom, new Vector2(0f, 50f), new Vector2(760f, 50f), bold: false);
 
         // The panel binds its four buttons itself on its first frame.
         Button more = PushButton(t, "More Points", "+20%", Orange, OrangeDark, Mid, new Vector2(0f, -300f), new Vector2(760f, 180f), null, 68f, ScreenPictures.Play);
@@ -315,6 +315,7 @@ public static class GameUiBuilder
         gift.ContinueText = caption;
         gift.GiftIcon = icon;
         gift.GiftName = name;
+        gift.ProgressHint = hint;
         gift.IconResolver = ScreenPictures.ForAccessoryIcon;
     }
 

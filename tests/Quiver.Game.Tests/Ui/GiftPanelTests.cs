@@ -32,6 +32,7 @@ public sealed class GiftPanelTests
 
         Assert.Equal((false, true, false, true), Layout(panel));
         Assert.Equal("CONTINUE", panel.ContinueText!.Text);
+        Assert.Equal(UIGiftPanel.FillingHint, panel.ProgressHint!.Text);
         Assert.Equal("LEATHER GLOVES", panel.GiftName!.Text);
         Assert.Same(ScreenPictures.Glove, panel.GiftIcon!.Sprite);
         Assert.Equal("60%", panel.GiftProgress!.PercentValue!.Text);
@@ -66,6 +67,7 @@ public sealed class GiftPanelTests
         Assert.Equal(5, game.Profile.GiftAccesoryValue);
         Assert.Equal((true, false, false, true), Layout(panel));
         Assert.Equal("LOSE", panel.ContinueText!.Text);
+        Assert.Equal(UIGiftPanel.FullHint, panel.ProgressHint!.Text);
     }
 
     [Theory]
