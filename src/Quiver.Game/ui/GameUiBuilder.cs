@@ -196,16 +196,16 @@ public static class GameUiBuilder
 
     private static void BuildBuffBar(Transform parent, Vector2 position)
     {
-        Image frame = UiBuilder.Image(parent, "Buff Bar", ProceduralSprites.RoundedRect(50), Glass, Bottom, position, new Vector2(440f, 100f));
-        Image ready = Hidden(UiBuilder.Image(frame.Transform, "Ready", ProceduralSprites.RoundedOutline(56, 8), Gold, Mid, Vector2.Zero, new Vector2(464f, 124f)));
+        Image frame = UiBuilder.Image(parent, "Buff Bar", ProceduralSprites.RoundedRect(50), Glass, Bottom, position, new Vector2(400f, 100f));
+        Image ready = Hidden(UiBuilder.Image(frame.Transform, "Ready", ProceduralSprites.RoundedOutline(56, 8), Gold, Mid, Vector2.Zero, new Vector2(424f, 124f)));
         ready.RaycastTarget = false;
         Label readyText = Title(ready.Transform, "Ready Text", "TAP FOR POWER SHOT!", 36f, Top, new Vector2(0f, 46f), new Vector2(600f, 50f));
         readyText.Color = Gold;
         ready.Owner.AddComponent<IdlePulse>(p => p.Amount = 0.03f);
         Image arrow = UiBuilder.Image(frame.Transform, "Arrow", IconPainter.Get(IconKind.Arrow, 128), Color.White, new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(84f, 84f));
         arrow.RaycastTarget = false;
-        Text(frame.Transform, "Label", "HEADSHOTS", 28f, new Color(1f, 1f, 1f, 0.8f), Mid, new Vector2(40f, 22f), new Vector2(300f, 40f));
-        Image fill = Bar(frame.Transform, "Meter", Mid, new Vector2(40f, -14f), new Vector2(300f, 34f), new Color(0f, 0f, 0f, 0.35f), Gold);
+        Text(frame.Transform, "Label", "HEADSHOTS", 28f, new Color(1f, 1f, 1f, 0.8f), Mid, new Vector2(44f, 22f), new Vector2(280f, 40f));
+        Image fill = Bar(frame.Transform, "Meter", Mid, new Vector2(44f, -14f), new Vector2(280f, 34f), new Color(0f, 0f, 0f, 0.35f), Gold);
         Button button = frame.Owner.AddComponent<Button>();
         frame.Owner.AddComponent<ClickSound>();
         frame.Owner.AddComponent<UIBuffBar>(b =>
