@@ -89,6 +89,8 @@ public sealed class GiftPanelTests
     {
         using var game = GiftScreen(5);
         UIGiftPanel panel = game.Panel<UIGiftPanel>();
+        game.Host.RunFor(0.3f);
+        Assert.Equal(1f, panel.GiftProgress!.FilledImage!.FillAmount);
 
         game.Click(panel.TakeItButton!);
         Assert.Equal((false, false, true, false), Layout(panel));
@@ -101,6 +103,14 @@ public sealed class GiftPanelTests
 
         game.Click(panel.BigContinueButton!);
         Assert.Equal([UIType.MAIN], game.ShownScreens());
+
+        // The next gift starts from the emptied meter: the full bar drops at once.
+        game.Profile.CurrentAccesoryPrizeItem = TestItems.BraceletA.Name;
+        game.Profile.GiftAccesoryValue = 1;
+        game.Menu.ShowManaged(UIType.GIFT_SCREEN);
+        game.Host.Step();
+        Assert.Equal(0.2f, panel.GiftProgress.FilledImage.FillAmount, 4);
+        Assert.Equal("20%", panel.GiftProgress.PercentValue!.Text);
     }
 
     [Fact]
