@@ -196,16 +196,16 @@ public static class GameUiBuilder
 
     private static void BuildBuffBar(Transform parent, Vector2 position)
     {
-        Image frame = UiBuilder.Image(parent, "Buff Bar", ProceduralSprites.RoundedRect(50), Glass, Bottom, position, new Vector2(440f, 100f));
-        Image ready = Hidden(UiBuilder.Image(frame.Transform, "Ready", ProceduralSprites.RoundedOutline(56, 8), Gold, Mid, Vector2.Zero, new Vector2(464f, 124f)));
+        Image frame = UiBuilder.Image(parent, "Buff Bar", ProceduralSprites.RoundedRect(50), Glass, Bottom, position, new Vector2(400f, 100f));
+        Image ready = Hidden(UiBuilder.Image(frame.Transform, "Ready", ProceduralSprites.RoundedOutline(56, 8), Gold, Mid, Vector2.Zero, new Vector2(424f, 124f)));
         ready.RaycastTarget = false;
         Label readyText = Title(ready.Transform, "Ready Text", "TAP FOR POWER SHOT!", 36f, Top, new Vector2(0f, 46f), new Vector2(600f, 50f));
         readyText.Color = Gold;
         ready.Owner.AddComponent<IdlePulse>(p => p.Amount = 0.03f);
         Image arrow = UiBuilder.Image(frame.Transform, "Arrow", IconPainter.Get(IconKind.Arrow, 128), Color.White, new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(84f, 84f));
         arrow.RaycastTarget = false;
-        Text(frame.Transform, "Label", "HEADSHOTS", 28f, new Color(1f, 1f, 1f, 0.8f), Mid, new Vector2(40f, 22f), new Vector2(300f, 40f));
-        Image fill = Bar(frame.Transform, "Meter", Mid, new Vector2(40f, -14f), new Vector2(300f, 34f), new Color(0f, 0f, 0f, 0.35f), Gold);
+        Text(frame.Transform, "Label", "HEADSHOTS", 28f, new Color(1f, 1f, 1f, 0.8f), Mid, new Vector2(44f, 22f), new Vector2(280f, 40f));
+        Image fill = Bar(frame.Transform, "Meter", Mid, new Vector2(44f, -14f), new Vector2(280f, 34f), new Color(0f, 0f, 0f, 0.35f), Gold);
         Button button = frame.Owner.AddComponent<Button>();
         frame.Owner.AddComponent<ClickSound>();
         frame.Owner.AddComponent<UIBuffBar>(b =>
@@ -298,7 +298,7 @@ public static class GameUiBuilder
             p.FilledImage = fill;
             p.PercentValue = percent;
         });
-        Text(card.Transform, "Hint", "one step closer with every level", 36f, Muted, Bottom, new Vector2(0f, 50f), new Vector2(760f, 50f), bold: false);
+        Label hint = Text(card.Transform, "Hint", UIGiftPanel.FillingHint, 36f, Muted, Bottom, new Vector2(0f, 50f), new Vector2(760f, 50f), bold: false);
 
         // The panel binds its four buttons itself on its first frame.
         Button more = PushButton(t, "More Points", "+20%", Orange, OrangeDark, Mid, new Vector2(0f, -300f), new Vector2(760f, 180f), null, 68f, ScreenPictures.Play);
@@ -315,6 +315,7 @@ public static class GameUiBuilder
         gift.ContinueText = caption;
         gift.GiftIcon = icon;
         gift.GiftName = name;
+        gift.ProgressHint = hint;
         gift.IconResolver = ScreenPictures.ForAccessoryIcon;
     }
 

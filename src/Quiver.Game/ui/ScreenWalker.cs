@@ -25,6 +25,7 @@ public sealed class ScreenWalker : Component
     private long _lastPressFrame = -FramesBetweenPresses;
     private SceneObject? _lastPressed;
     private double _lastPressTime = double.NegativeInfinity;
+    private Vector2 _pressPoint;
 
     /// <summary>Buttons pressed so far.</summary>
     public int Presses { get; private set; }
@@ -35,6 +36,16 @@ public sealed class ScreenWalker : Component
 
     protected override void OnUpdate()
     {
+        // A press comes through on the next frame and its release, at the same point, on the one after. Whoever drives
+        // the loop may swap the scene's input source in between (the headless runner attaches its platform again for
+        // every slice of frames), which drops the press or moves its release off the button; then it is made again
+        // at once rather than after the re-press wait.
+        long since = Time.FrameCount - _lastPressFrame;
+        if ((since == 1 && !Scene.Input.PrimaryDown) || (since == 2 && Scene.Input.PointerPosition != _pressPoint))
+        {
+            _lastPressFrame = -FramesBetweenPresses;
+            _lastPressed = null;
+        }
         if (Time.FrameCount < _lastPressFrame + FramesBetweenPresses) return;
         SceneObject? next = NextButton();
         if (next == null) return;
@@ -88,6 +99,7 @@ public sealed class ScreenWalker : Component
             Scene.InputSource = input;
         }
         input.PressAt(point);
+        _pressPoint = point;
         Presses++;
         Log.Info($"Screen walker: pressed '{button.Name}'");
         return true;

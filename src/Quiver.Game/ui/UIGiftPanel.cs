@@ -44,6 +44,15 @@ public sealed class UIGiftPanel : Component
     /// <summary>The extra-progress video was requested; consumed by the next refresh.</summary>
     public bool isAdditionalPointsTaked;
 
+    /// <summary>Line under the meter telling how the gift is won; optional.</summary>
+    public Label? ProgressHint;
+
+    /// <summary>Hint while the gift is still filling.</summary>
+    public const string FillingHint = "one step closer with every level";
+
+    /// <summary>Hint once the gift is full.</summary>
+    public const string FullHint = "the gift is ready: take it!";
+
     /// <summary>Turns an accessory's icon name into a picture; the scene sets it.</summary>
     public Func<string, Sprite?>? IconResolver;
 
@@ -133,6 +142,7 @@ public sealed class UIGiftPanel : Component
         }
 
         if (ContinueText != null) ContinueText.Text = percent >= 100 ? "LOSE" : "CONTINUE";
+        if (ProgressHint != null) ProgressHint.Text = percent >= 100 ? FullHint : FillingHint;
 
         if (profile.HasPrizeToAssign()) prize = gm.GameShopManager.IsAlive() ? gm.GameShopManager!.GetAccessoryConfig(profile.CurrentAccesoryPrizeItem) : null;
 

@@ -32,6 +32,7 @@ public sealed class GiftPanelTests
 
         Assert.Equal((false, true, false, true), Layout(panel));
         Assert.Equal("CONTINUE", panel.ContinueText!.Text);
+        Assert.Equal(UIGiftPanel.FillingHint, panel.ProgressHint!.Text);
         Assert.Equal("LEATHER GLOVES", panel.GiftName!.Text);
         Assert.Same(ScreenPictures.Glove, panel.GiftIcon!.Sprite);
         Assert.Equal("60%", panel.GiftProgress!.PercentValue!.Text);
@@ -66,6 +67,7 @@ public sealed class GiftPanelTests
         Assert.Equal(5, game.Profile.GiftAccesoryValue);
         Assert.Equal((true, false, false, true), Layout(panel));
         Assert.Equal("LOSE", panel.ContinueText!.Text);
+        Assert.Equal(UIGiftPanel.FullHint, panel.ProgressHint!.Text);
     }
 
     [Theory]
@@ -87,6 +89,8 @@ public sealed class GiftPanelTests
     {
         using var game = GiftScreen(5);
         UIGiftPanel panel = game.Panel<UIGiftPanel>();
+        game.Host.RunFor(0.3f);
+        Assert.Equal(1f, panel.GiftProgress!.FilledImage!.FillAmount);
 
         game.Click(panel.TakeItButton!);
         Assert.Equal((false, false, true, false), Layout(panel));
@@ -99,6 +103,14 @@ public sealed class GiftPanelTests
 
         game.Click(panel.BigContinueButton!);
         Assert.Equal([UIType.MAIN], game.ShownScreens());
+
+        // The next gift starts from the emptied meter: the full bar drops at once.
+        game.Profile.CurrentAccesoryPrizeItem = TestItems.BraceletA.Name;
+        game.Profile.GiftAccesoryValue = 1;
+        game.Menu.ShowManaged(UIType.GIFT_SCREEN);
+        game.Host.Step();
+        Assert.Equal(0.2f, panel.GiftProgress.FilledImage.FillAmount, 4);
+        Assert.Equal("20%", panel.GiftProgress.PercentValue!.Text);
     }
 
     [Fact]
