@@ -29,8 +29,8 @@ public sealed partial class PhysicsWorld
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AllowedMotion = ToMotionAxes(rb.Constraints);
         body.BeginCollide += _onBeginCollide;
-        // No air drag on straight motion (arrows keep their speed); a trace of spin damping so rolling bodies settle.
-        body.Damping = (0f, 0.001f);
+        // No air drag on straight motion (arrows keep their speed).
+        body.Damping = (0f, rb.AngularDamping);
         body.SetMassInertia(JSymmetricMatrix.Identity * (0.1f * rb.Mass), rb.Mass);
         var (linear, angular) = rb.TakeStoredVelocity();
         if (!rb.IsKinematic)

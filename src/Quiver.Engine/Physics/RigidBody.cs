@@ -15,6 +15,10 @@ public sealed class RigidBody : Component
     private float _mass = 1f;
     private bool _isKinematic;
     private bool _useGravity = true;
+    private float _angularDamping = DefaultAngularDamping;
+
+    /// <summary>A trace of spin damping so rolling bodies settle.</summary>
+    public const float DefaultAngularDamping = 0.001f;
     private BodyConstraints _constraints;
     private CollisionDetectionMode _collisionDetection = CollisionDetectionMode.Discrete;
     private Vector3 _velocity;
@@ -52,6 +56,25 @@ public sealed class RigidBody : Component
         {
             _useGravity = value;
             if (Body != null) Body.AffectedByGravity = value;
+        }
+    }
+
+    /// <summary>
+    /// Fraction of the angular velocity lost per physics step, 0 (none) to 1 (stops the spin). Limp ragdolls raise it
+    /// so limbs resting against their joint limits come to rest instead of twitching. Out-of-range values are refused.
+    /// </summary>
+    public float AngularDamping
+    {
+        get => _angularDamping;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f || value > 1f)
+            {
+                Log.Warning($"RigidBody '{Owner.Name}': refused AngularDamping {value}");
+                return;
+            }
+            _angularDamping = value;
+            if (Body != null) Body.Damping = (0f, value);
         }
     }
 

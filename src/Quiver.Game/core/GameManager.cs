@@ -98,7 +98,6 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     /// <summary>The profile's level index before the last completion (also set when waking).</summary>
     public long PrevLevelIdx;
 
-    private readonly Random _random = new();
     private SceneObject? _fallenCamera;
 
     static GameManager()
@@ -426,7 +425,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
             Log.Error($"GameManager: level index {index} is past the {levels.Levels.Length} hand-ordered levels and no loop level is configured; nothing is built");
             return null;
         }
-        int r = _random.Next(0, _loopLevelsPool.Count);
+        int r = GameRandom.Shared.Next(0, _loopLevelsPool.Count);
         // An empty slot is no level: it must not pin the choice to nothing on every later build.
         string template = string.IsNullOrEmpty(lastLoopLevelTemplate) ? _loopLevelsPool[r] : lastLoopLevelTemplate;
         lastLoopLevelTemplate = string.IsNullOrEmpty(template) ? null : template;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quiver.Engine;
 using Quiver.Engine.Physics;
+using Quiver.Game.Core;
 
 namespace Quiver.Game.Enemies;
 
@@ -54,7 +55,7 @@ public sealed class ArmorWear : Component
                 RigidBody rb = part.Owner.AddComponent<RigidBody>();
                 rb.AddExplosionForce(BurstForce, centre, BurstRadius, 0f, ForceMode.Force);
             }
-            float life = 2f + (float)Random.Shared.NextDouble() * 2.5f;
+            float life = 2f + (float)GameRandom.Shared.NextDouble() * 2.5f;
             part.Owner.AddComponent<SelfDestruct>(d => d.Seconds = life);
             Cancel(nameof(DestroyModel));
             Schedule(nameof(DestroyModel), 5f, DestroyModel);

@@ -23,7 +23,7 @@ public class EnemyArmor : Component
         int count = Transform.ChildCount;
         CurrentArmor = null;
         if (count == 0) return;
-        int pick = Random.Shared.Next(count);
+        int pick = GameRandom.Shared.Next(count);
         for (int i = 0; i < count; i++)
         {
             SceneObject child = Transform.GetChild(i).Owner;
@@ -49,7 +49,7 @@ public class EnemyArmor : Component
             EnableColliders(Owner);
             RigidBody rb = Owner.AddComponent<RigidBody>();
             rb.AddForce(Vector3.UnitY * 5f + forward * 5f, ForceMode.Impulse);
-            var spin = -Vector3.UnitX * Random.Shared.Next(10, 25) + Vector3.UnitY * Random.Shared.Next(10, 25);
+            var spin = -Vector3.UnitX * GameRandom.Shared.Next(10, 25) + Vector3.UnitY * GameRandom.Shared.Next(10, 25);
             rb.AddTorque(spin, ForceMode.Force);
         }
         OnHit(forward);

@@ -27,6 +27,9 @@ public sealed class PuppetMaster : Component
     /// <summary>Fraction of the hips' velocity error removed per physics step at full pin, 0 to 1.</summary>
     public float PinStrength = 0.35f;
 
+    /// <summary>Spin damping of the bones while limp, so a limb resting on its joint limit settles instead of twitching.</summary>
+    public float LimpAngularDamping = 0.05f;
+
     private PuppetState _state;
     private float _weight = 1f;
 
@@ -43,6 +46,7 @@ public sealed class PuppetMaster : Component
                 _weight = 0f;
                 ApplyDrives(0f);
             }
+            SetBoneDamping(value == PuppetState.Dead ? LimpAngularDamping : RigidBody.DefaultAngularDamping);
         }
     }
 
@@ -104,6 +108,15 @@ public sealed class PuppetMaster : Component
             if (m.Joint.IsDestroyed) continue;
             JointDrive d = m.Drive;
             m.Joint.SlerpDrive = new JointDrive(d.PositionSpring * strength, d.PositionDamper * MathF.Max(strength, 0.05f), d.MaximumForce);
+        }
+    }
+
+    private void SetBoneDamping(float damping)
+    {
+        for (int i = 0; i < Muscles.Length; i++)
+        {
+            RigidBody? bone = Muscles[i].Joint.IsDestroyed ? null : Muscles[i].Joint.GetComponent<RigidBody>();
+            if (bone != null) bone.AngularDamping = damping;
         }
     }
 }

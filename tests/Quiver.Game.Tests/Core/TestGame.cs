@@ -65,6 +65,8 @@ internal sealed class TestGame : IDisposable
     public static TestGame Start(GameConfig? config = null, string? dataDir = null, bool printTrace = false)
     {
         RegisterTemplates();
+        // The same chances every run, so a test plays the same fight each time.
+        GameRandom.Seed(1);
         bool owns = dataDir == null;
         dataDir ??= TempDir.NewPath();
         Directory.CreateDirectory(dataDir);

@@ -24,6 +24,7 @@ internal sealed class LevelGame : IDisposable
         if (tune != null) config = tune(config);
         GameTemplates.RegisterAll(TemplateLibrary.Shared, ContentLoader.DefaultRoot);
         if (levels != null) config = config with { LevelSettingsConfig = config.LevelSettingsConfig with { Levels = levels, LoopLevels = [levels[^1]] } };
+        GameRandom.Seed(1);
         Host = new HeadlessHost();
         Manager = GameRig.Build(Host.Scene, new RigContext(new DataDirectory(_dir.Path)), config);
         // The level is played as by a player who has already accepted the privacy panel, which would cover it.

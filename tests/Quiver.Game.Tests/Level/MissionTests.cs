@@ -92,7 +92,7 @@ public sealed class MissionTests
         Assert.Same(right, stage.GetNearestTarget());
         // Then clearly farther, so the stage's own timed search picks the left one however they sway meanwhile.
         right.Transform.Position += new System.Numerics.Vector3(0f, 0f, 1.01f);
-        game.Host.RunFor(1.1f);
+        game.Host.RunFor(GameManager.Config.MissionSettings.SearchNearestEnemyDelay + 0.1f);
         Assert.Same(left.Transform, game.Archer.LookAtTarget);
 
         Kill(left);
