@@ -92,6 +92,9 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     /// <summary>Name of the shop avatar template.</summary>
     public string CustomizationAvatarTemplate = "";
 
+    /// <summary>The shop avatar on show, when a menu has made one.</summary>
+    public Players.PlayerCustomization? CurrentCustomizationAvatar { get; set; }
+
     /// <summary>The shop inventory.</summary>
     public GameShopManager? GameShopManager;
 
