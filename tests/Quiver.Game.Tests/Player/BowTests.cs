@@ -77,4 +77,18 @@ public sealed class BowTests
         game.Host.Step(2);
         Assert.Equal(2, Flying(game).Count);
     }
+
+    [Fact]
+    public void An_arrow_whose_template_is_unknown_is_reported_and_nothing_is_nocked()
+    {
+        using var game = LevelGame.WithLevel(OneStage);
+        using var log = Log.Capture();
+
+        game.Archer.UpdateArrowView(new BulletConfig { Name = "ghost_arrow", Template = "arrow.ghost" });
+
+        Assert.True(log.Contains("the arrow 'ghost_arrow' names no known template 'arrow.ghost'"));
+        Bow bow = game.Archer.Bow!;
+        Assert.All(bow.CurrentArrow!, Assert.Null);
+        Assert.All(bow.ArrowMountPoint, m => Assert.Equal(0, m.ChildCount));
+    }
 }
