@@ -45,6 +45,7 @@ public sealed class MissionTests
         Assert.Empty(second.Enemies);
         game.Host.RunFor(0.2f);
         Assert.Same(second.PathContainer, game.Archer.Path);
+        Assert.Null(first.CurrentTarget);
 
         Kill(game.EnemiesOf(1)[0]);
         game.Host.RunFor(2.1f);
