@@ -148,4 +148,26 @@ public sealed class MissionTests
         Assert.Equal(7, game.Level.LevelCoins);
         Assert.Single(game.Level.CurrentMission!.Enemies);
     }
+
+    [Fact]
+    public void A_level_left_without_stages_walks_its_final_path_after_the_first_shot_and_completes_once()
+    {
+        using var game = LevelGame.WithLevel(LevelGame.Layout($"[{LevelGame.Stage(4f, (0f, 14f))}]"));
+        int completed = 0;
+        GameManager.OnComplete += () => completed++;
+        game.Level.missions = [];
+        game.Level.Setup();
+        Assert.Null(game.Level.CurrentMission);
+
+        FirstShot(game);
+        game.Host.RunFor(3.5f);
+        Assert.Null(game.Archer.Path);
+        game.Host.RunFor(0.6f);
+        Assert.Same(game.Level.FinalPath, game.Archer.Path);
+        Assert.True(game.Host.RunUntil(() => game.Manager.IsCompleted, 60 * 30));
+        game.Host.RunFor(8f);
+
+        Assert.Equal(1, completed);
+        Assert.Equal(1, game.Manager.Profile.LevelId);
+    }
 }
