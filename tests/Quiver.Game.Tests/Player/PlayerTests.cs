@@ -122,4 +122,30 @@ public sealed class PlayerTests
         Assert.False(archer.IsFocused);
         Assert.Equal(1f, game.Host.Scene.Time.TimeScale);
     }
+
+    [Fact]
+    public void With_only_a_target_the_archer_closes_in_at_its_own_height_until_within_follow_range_and_stops_when_it_is_gone()
+    {
+        using var game = LevelGame.WithLevel(OneStage);
+        Quiver.Game.Players.Player archer = game.Archer;
+        float range = GameManager.Config.PlayerSettings.MinDistanceToFollow;
+        Vector3 start = archer.Transform.Position;
+        var target = new SceneObject(game.Host.Scene, "Raised Target");
+        target.Transform.Position = start + new Vector3(0f, 2f, 10f);
+        archer.SetLookAtTarget(target.Transform);
+
+        game.Host.RunFor(8f);
+
+        Vector3 at = archer.Transform.Position;
+        Assert.Equal(start.Y, at.Y, 3);
+        // The follow range counts the full distance, height included: the archer stops short of the flat range.
+        Assert.InRange(Vector3.Distance(at, target.Transform.Position), range - 0.1f, range);
+        Assert.True(archer.CurrentMoveSpeed > 0f);
+
+        game.Host.Scene.Destroy(target);
+        game.Host.RunFor(2f);
+        Assert.Null(archer.LookAtTarget);
+        Assert.Equal(0f, archer.CurrentMoveSpeed);
+        Assert.Equal(at, archer.Transform.Position);
+    }
 }
