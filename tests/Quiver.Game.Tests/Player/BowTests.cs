@@ -91,4 +91,21 @@ public sealed class BowTests
         Assert.All(bow.CurrentArrow!, Assert.Null);
         Assert.All(bow.ArrowMountPoint, m => Assert.Equal(0, m.ChildCount));
     }
+
+    [Fact]
+    public void Changing_the_arrow_during_a_release_nocks_the_new_kind_and_that_shot_never_calls_its_hook()
+    {
+        using var game = LevelGame.WithLevel(OneStage);
+        Bow bow = game.Archer.Bow!;
+        int calls = 0;
+        bow.Shoot(game.Archer.Transform.Position + new Vector3(0f, 2f, 30f), () => calls++);
+        game.Host.RunFor(0.1f);
+
+        game.Archer.UpdateArrowView(game.Manager.GameShopManager!.GetBulletConfig("steel_arrow")!);
+        game.Host.RunFor(2f);
+
+        Assert.Equal(0, calls);
+        Assert.True(bow.IsReady);
+        Assert.Equal("arrow.steel", Assert.Single(bow.CurrentArrow!)!.Owner.Name);
+    }
 }
