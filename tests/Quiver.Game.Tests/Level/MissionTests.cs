@@ -26,6 +26,8 @@ public sealed class MissionTests
         GameManager.OnReady += () => ready++;
         GameManager.OnComplete += () => completed++;
         Mission first = game.Level.missions[0], second = game.Level.missions[1];
+        Engine.Rendering.ParticleEffect confetti = game.Level.FinalFX!.GetChild(0).Owner.GetComponent<Engine.Rendering.ParticleEffect>()!;
+        Assert.False(confetti.IsPlaying);
         Assert.Same(first, game.Level.CurrentMission);
         Assert.False(game.Level.IsMissionStarted);
 
@@ -58,7 +60,7 @@ public sealed class MissionTests
         Assert.Equal(1, ready);
         Assert.Equal(1, game.Manager.Profile.LevelId);
         Assert.Contains("\"LevelId\":1,", File.ReadAllText(game.ProfilePath));
-        Assert.True(game.Level.FinalFX!.GetChild(0).Owner.GetComponent<Engine.Rendering.ParticleEffect>()!.IsPlaying);
+        Assert.True(confetti.IsPlaying);
     }
 
     [Fact]
