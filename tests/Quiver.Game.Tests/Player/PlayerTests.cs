@@ -148,4 +148,37 @@ public sealed class PlayerTests
         Assert.Equal(0f, archer.CurrentMoveSpeed);
         Assert.Equal(at, archer.Transform.Position);
     }
+
+    [Fact]
+    public void Leafing_to_a_locked_bow_leaves_the_profile_alone_and_the_next_press_is_ignored()
+    {
+        using var game = LevelGame.WithLevel(OneStage);
+        WeaponConfig locked = game.Manager.GameShopManager!.GetWeaponConfig("composite_bow")!;
+        Assert.True(game.Manager.GameShopManager.IsWeaponLocked(locked));
+        game.Archer.UpdateBowView(locked, true);
+        game.Host.Step(2);
+        Quaternion before = game.Archer._playerRotationPivot!.Rotation;
+
+        game.Host.Click(new Vector2(270f, 100f));
+        game.Host.RunFor(0.5f);
+
+        Assert.Equal("hunting_bow", game.Manager.Profile.Bow);
+        Assert.Same(locked, game.Archer.Weapon);
+        Assert.Equal(before, game.Archer._playerRotationPivot.Rotation);
+        Assert.Equal(0, ArrowsInFlight(game));
+    }
+
+    [Fact]
+    public void The_buffed_arrow_is_nocked_without_ever_becoming_the_profiles_arrow()
+    {
+        using var game = LevelGame.WithLevel(OneStage);
+        string chosen = game.Manager.Profile.Arrow;
+
+        game.Archer.SetBuffArrow();
+
+        Assert.Same(GameManager.Config.GlobalSettings.BuffedArrow, game.Archer.Bullet);
+        Assert.Equal("arrow.blast", game.Archer.Bow!.CurrentArrow![0]!.Owner.Name);
+        Assert.Equal(chosen, game.Manager.Profile.Arrow);
+        Assert.NotNull(game.Archer.OnPlayerShoot);
+    }
 }
