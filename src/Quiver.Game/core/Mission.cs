@@ -49,7 +49,8 @@ public sealed class Mission : Component
 
     protected override void OnUpdate()
     {
-        if (MissionController == null || _enemyPool.Count == 0) return;
+        // Only a stage that never started skips the search; a finished one lets go of its dead target.
+        if (MissionController == null) return;
         if (Time.Time > NextSearchTime)
         {
             NextSearchTime = Time.Time + GameManager.Config.MissionSettings.SearchNearestEnemyDelay;

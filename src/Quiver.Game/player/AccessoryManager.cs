@@ -28,8 +28,8 @@ public sealed class AccessoryManager : Component
             if (c != null) _equipped.Add(c);
         foreach (AccsessoryPair pair in PLayerAccessoried)
         {
-            if (pair.Config == null) continue;
             pair.Hide();
+            if (pair.Config == null) continue;
             if (_equipped.Contains(pair.Config)) pair.Apply();
             else pair.Hide();
             _pairedPool[pair.Config] = pair;

@@ -83,6 +83,8 @@ public sealed class Bow : Component
     public void UpdateArrows(BulletConfig currentBulletConfig)
     {
         ArrowTemplate = currentBulletConfig.Template;
+        if (string.IsNullOrEmpty(ArrowTemplate) || !Scene.Templates.Contains(ArrowTemplate))
+            Log.Warning($"Bow: the arrow '{currentBulletConfig.Name}' names no known template '{ArrowTemplate}'; nothing is nocked");
         CreateArrow();
     }
 

@@ -39,7 +39,12 @@ public sealed class PlayerCustomization : Component
         WeaponConfig = weaponConfig;
         if (_bow != null) Scene.DestroyImmediate(_bow.Owner);
         _bow = null;
-        if (WeaponPivot == null || !Scene.Templates.Contains(weaponConfig.Template)) return;
+        if (WeaponPivot == null) return;
+        if (!Scene.Templates.Contains(weaponConfig.Template))
+        {
+            Log.Warning($"Avatar: the bow '{weaponConfig.Name}' names no known template '{weaponConfig.Template}'; no bow shown");
+            return;
+        }
         SceneObject bowObject = Scene.Instantiate(weaponConfig.Template, WeaponPivot);
         bowObject.Transform.LocalPosition = Vector3.Zero;
         bowObject.Transform.LocalRotation = Quaternion.Identity;

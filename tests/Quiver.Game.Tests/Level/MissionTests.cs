@@ -26,6 +26,8 @@ public sealed class MissionTests
         GameManager.OnReady += () => ready++;
         GameManager.OnComplete += () => completed++;
         Mission first = game.Level.missions[0], second = game.Level.missions[1];
+        Engine.Rendering.ParticleEffect confetti = game.Level.FinalFX!.GetChild(0).Owner.GetComponent<Engine.Rendering.ParticleEffect>()!;
+        Assert.False(confetti.IsPlaying);
         Assert.Same(first, game.Level.CurrentMission);
         Assert.False(game.Level.IsMissionStarted);
 
@@ -45,6 +47,7 @@ public sealed class MissionTests
         Assert.Empty(second.Enemies);
         game.Host.RunFor(0.2f);
         Assert.Same(second.PathContainer, game.Archer.Path);
+        Assert.Null(first.CurrentTarget);
 
         Kill(game.EnemiesOf(1)[0]);
         game.Host.RunFor(2.1f);
@@ -57,7 +60,7 @@ public sealed class MissionTests
         Assert.Equal(1, ready);
         Assert.Equal(1, game.Manager.Profile.LevelId);
         Assert.Contains("\"LevelId\":1,", File.ReadAllText(game.ProfilePath));
-        Assert.True(game.Level.FinalFX!.GetChild(0).Owner.GetComponent<Engine.Rendering.ParticleEffect>()!.IsPlaying);
+        Assert.True(confetti.IsPlaying);
     }
 
     [Fact]
@@ -146,5 +149,27 @@ public sealed class MissionTests
 
         Assert.Equal(7, game.Level.LevelCoins);
         Assert.Single(game.Level.CurrentMission!.Enemies);
+    }
+
+    [Fact]
+    public void A_level_left_without_stages_walks_its_final_path_after_the_first_shot_and_completes_once()
+    {
+        using var game = LevelGame.WithLevel(LevelGame.Layout($"[{LevelGame.Stage(4f, (0f, 14f))}]"));
+        int completed = 0;
+        GameManager.OnComplete += () => completed++;
+        game.Level.missions = [];
+        game.Level.Setup();
+        Assert.Null(game.Level.CurrentMission);
+
+        FirstShot(game);
+        game.Host.RunFor(3.5f);
+        Assert.Null(game.Archer.Path);
+        game.Host.RunFor(0.6f);
+        Assert.Same(game.Level.FinalPath, game.Archer.Path);
+        Assert.True(game.Host.RunUntil(() => game.Manager.IsCompleted, 60 * 30));
+        game.Host.RunFor(8f);
+
+        Assert.Equal(1, completed);
+        Assert.Equal(1, game.Manager.Profile.LevelId);
     }
 }

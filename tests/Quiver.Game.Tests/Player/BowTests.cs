@@ -77,4 +77,35 @@ public sealed class BowTests
         game.Host.Step(2);
         Assert.Equal(2, Flying(game).Count);
     }
+
+    [Fact]
+    public void An_arrow_whose_template_is_unknown_is_reported_and_nothing_is_nocked()
+    {
+        using var game = LevelGame.WithLevel(OneStage);
+        using var log = Log.Capture();
+
+        game.Archer.UpdateArrowView(new BulletConfig { Name = "ghost_arrow", Template = "arrow.ghost" });
+
+        Assert.True(log.Contains("the arrow 'ghost_arrow' names no known template 'arrow.ghost'"));
+        Bow bow = game.Archer.Bow!;
+        Assert.All(bow.CurrentArrow!, Assert.Null);
+        Assert.All(bow.ArrowMountPoint, m => Assert.Equal(0, m.ChildCount));
+    }
+
+    [Fact]
+    public void Changing_the_arrow_during_a_release_nocks_the_new_kind_and_that_shot_never_calls_its_hook()
+    {
+        using var game = LevelGame.WithLevel(OneStage);
+        Bow bow = game.Archer.Bow!;
+        int calls = 0;
+        bow.Shoot(game.Archer.Transform.Position + new Vector3(0f, 2f, 30f), () => calls++);
+        game.Host.RunFor(0.1f);
+
+        game.Archer.UpdateArrowView(game.Manager.GameShopManager!.GetBulletConfig("steel_arrow")!);
+        game.Host.RunFor(2f);
+
+        Assert.Equal(0, calls);
+        Assert.True(bow.IsReady);
+        Assert.Equal("arrow.steel", Assert.Single(bow.CurrentArrow!)!.Owner.Name);
+    }
 }

@@ -80,6 +80,12 @@ public sealed class DressAndSkyTests
         Assert.Equal(3, avatar.Bow!.CurrentArrow!.Length);
         avatar.UpdateBowView(shop.GetWeaponConfig("hunting_bow")!);
         Assert.Equal(1, avatarObject.Transform.Find("AimPivot/WeaponPivot")!.ChildCount);
+
+        using var log = Log.Capture();
+        avatar.UpdateBowView(new WeaponConfig { Name = "ghost_bow", Template = "bow.ghost" });
+        Assert.True(log.Contains("the bow 'ghost_bow' names no known template 'bow.ghost'"));
+        Assert.Null(avatar.Bow);
+        Assert.Equal("hunting_bow", game.Manager.Profile.Bow);
     }
 
     [Fact]

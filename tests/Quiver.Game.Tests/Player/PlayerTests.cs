@@ -122,4 +122,63 @@ public sealed class PlayerTests
         Assert.False(archer.IsFocused);
         Assert.Equal(1f, game.Host.Scene.Time.TimeScale);
     }
+
+    [Fact]
+    public void With_only_a_target_the_archer_closes_in_at_its_own_height_until_within_follow_range_and_stops_when_it_is_gone()
+    {
+        using var game = LevelGame.WithLevel(OneStage);
+        Quiver.Game.Players.Player archer = game.Archer;
+        float range = GameManager.Config.PlayerSettings.MinDistanceToFollow;
+        Vector3 start = archer.Transform.Position;
+        var target = new SceneObject(game.Host.Scene, "Raised Target");
+        target.Transform.Position = start + new Vector3(0f, 2f, 10f);
+        archer.SetLookAtTarget(target.Transform);
+
+        game.Host.RunFor(8f);
+
+        Vector3 at = archer.Transform.Position;
+        Assert.Equal(start.Y, at.Y, 3);
+        // The follow range counts the full distance, height included: the archer stops short of the flat range.
+        Assert.InRange(Vector3.Distance(at, target.Transform.Position), range - 0.1f, range);
+        Assert.True(archer.CurrentMoveSpeed > 0f);
+
+        game.Host.Scene.Destroy(target);
+        game.Host.RunFor(2f);
+        Assert.Null(archer.LookAtTarget);
+        Assert.Equal(0f, archer.CurrentMoveSpeed);
+        Assert.Equal(at, archer.Transform.Position);
+    }
+
+    [Fact]
+    public void Leafing_to_a_locked_bow_leaves_the_profile_alone_and_the_next_press_is_ignored()
+    {
+        using var game = LevelGame.WithLevel(OneStage);
+        WeaponConfig locked = game.Manager.GameShopManager!.GetWeaponConfig("composite_bow")!;
+        Assert.True(game.Manager.GameShopManager.IsWeaponLocked(locked));
+        game.Archer.UpdateBowView(locked, true);
+        game.Host.Step(2);
+        Quaternion before = game.Archer._playerRotationPivot!.Rotation;
+
+        game.Host.Click(new Vector2(270f, 100f));
+        game.Host.RunFor(0.5f);
+
+        Assert.Equal("hunting_bow", game.Manager.Profile.Bow);
+        Assert.Same(locked, game.Archer.Weapon);
+        Assert.Equal(before, game.Archer._playerRotationPivot.Rotation);
+        Assert.Equal(0, ArrowsInFlight(game));
+    }
+
+    [Fact]
+    public void The_buffed_arrow_is_nocked_without_ever_becoming_the_profiles_arrow()
+    {
+        using var game = LevelGame.WithLevel(OneStage);
+        string chosen = game.Manager.Profile.Arrow;
+
+        game.Archer.SetBuffArrow();
+
+        Assert.Same(GameManager.Config.GlobalSettings.BuffedArrow, game.Archer.Bullet);
+        Assert.Equal("arrow.blast", game.Archer.Bow!.CurrentArrow![0]!.Owner.Name);
+        Assert.Equal(chosen, game.Manager.Profile.Arrow);
+        Assert.NotNull(game.Archer.OnPlayerShoot);
+    }
 }
