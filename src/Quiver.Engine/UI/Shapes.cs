@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Quiver.Engine.UI;
 
-/// <summary>Signed distances of simple shapes (negative inside), for <see cref="PixelCanvas"/>.</summary>
-internal static class Shapes
+/// <summary>Signed distances of simple shapes in pixels (negative inside), for pictures painted in code.</summary>
+public static class Shapes
 {
     public static float Circle(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) - radius;
 

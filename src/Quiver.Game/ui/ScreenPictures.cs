@@ -15,7 +15,7 @@ public static class ScreenPictures
     private static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
 
     /// <summary>A play triangle (video buttons).</summary>
-    public static Sprite Play => Cached("play", p => Polygon(p, [new(0.3f, 0.2f), new(0.3f, 0.8f), new(0.82f, 0.5f)]) - 0.04f);
+    public static Sprite Play => Cached("play", p => Shapes.Polygon(p, [new(0.3f, 0.2f), new(0.3f, 0.8f), new(0.82f, 0.5f)]) - 0.04f);
 
     /// <summary>A circular arrow (restart).</summary>
     public static Sprite Restart => Cached("restart", p =>
@@ -26,22 +26,22 @@ public static class ScreenPictures
         // An open ring from the top, round clockwise to just short of the top again, with a head at its start.
         float ring = MathF.Abs(d.Length() - 0.3f) - 0.06f;
         if (angle > -MathF.PI * 0.5f && angle < -MathF.PI * 0.22f) ring = 1f;
-        float head = Polygon(p, [new(0.52f, 0.04f), new(0.52f, 0.36f), new(0.74f, 0.2f)]) - 0.01f;
+        float head = Shapes.Polygon(p, [new(0.52f, 0.04f), new(0.52f, 0.36f), new(0.74f, 0.2f)]) - 0.01f;
         return MathF.Min(ring, head);
     });
 
     /// <summary>A glove (gloves and gauntlets).</summary>
     public static Sprite Glove => Cached("glove", Leather, LeatherDark, p =>
     {
-        float palm = RoundedBox(p, new(0.5f, 0.62f), new(0.2f, 0.2f), 0.08f);
-        float cuff = RoundedBox(p, new(0.5f, 0.88f), new(0.17f, 0.07f), 0.03f);
+        float palm = Shapes.RoundedBox(p, new(0.5f, 0.62f), new(0.2f, 0.2f), 0.08f);
+        float cuff = Shapes.RoundedBox(p, new(0.5f, 0.88f), new(0.17f, 0.07f), 0.03f);
         float fingers = float.MaxValue;
         for (int i = 0; i < 4; i++)
         {
             float x = 0.36f + i * 0.093f;
-            fingers = MathF.Min(fingers, Capsule(p, new(x, 0.22f + MathF.Abs(i - 1.5f) * 0.04f), new(x, 0.5f), 0.045f));
+            fingers = MathF.Min(fingers, Shapes.Capsule(p, new(x, 0.22f + MathF.Abs(i - 1.5f) * 0.04f), new(x, 0.5f), 0.045f));
         }
-        float thumb = Capsule(p, new(0.22f, 0.44f), new(0.34f, 0.62f), 0.055f);
+        float thumb = Shapes.Capsule(p, new(0.22f, 0.44f), new(0.34f, 0.62f), 0.055f);
         return MathF.Min(MathF.Min(palm, cuff), MathF.Min(fingers, thumb));
     });
 
@@ -51,7 +51,7 @@ public static class ScreenPictures
         Vector2 d = p - new Vector2(0.5f, 0.75f);
         float band = MathF.Abs(new Vector2(d.X, d.Y * 1.6f).Length() - 0.34f) - 0.05f;
         if (d.Y > 0.02f) band = 1f;
-        float feather = Capsule(p, new(0.62f, 0.5f), new(0.78f, 0.12f), 0.06f);
+        float feather = Shapes.Capsule(p, new(0.62f, 0.5f), new(0.78f, 0.12f), 0.06f);
         return MathF.Min(band, feather);
     });
 
@@ -117,34 +117,5 @@ public static class ScreenPictures
             }
         }
         return new Sprite("Screen " + key, Size, Size, bytes);
-    }
-
-    private static float Capsule(Vector2 p, Vector2 a, Vector2 b, float radius)
-    {
-        Vector2 ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-9f), 0f, 1f);
-        return Vector2.Distance(p, a + ab * t) - radius;
-    }
-
-    private static float RoundedBox(Vector2 p, Vector2 centre, Vector2 halfSize, float radius)
-    {
-        Vector2 q = Vector2.Abs(p - centre) - halfSize + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
-    }
-
-    private static float Polygon(Vector2 p, ReadOnlySpan<Vector2> points)
-    {
-        float best = float.MaxValue;
-        bool inside = false;
-        for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
-        {
-            Vector2 a = points[j], b = points[i];
-            Vector2 ab = b - a;
-            float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-12f), 0f, 1f);
-            best = MathF.Min(best, Vector2.DistanceSquared(p, a + ab * t));
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < a.X + (p.Y - a.Y) / (b.Y - a.Y) * ab.X) inside = !inside;
-        }
-        float d = MathF.Sqrt(best);
-        return inside ? -d : d;
     }
 }
