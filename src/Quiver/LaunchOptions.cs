@@ -13,6 +13,11 @@ public sealed record LaunchOptions
     public bool Bot { get; init; }
     public int Levels { get; init; } = -1;
     public bool Help { get; init; }
+    public bool Report { get; init; }
+    public bool HumanPace { get; init; }
+    public float ReactionDelay { get; init; } = Quiver.Game.Bot.BotPacing.DefaultReactionDelay;
+    public float AimError { get; init; } = Quiver.Game.Bot.BotPacing.DefaultAimError;
+    public int? Seed { get; init; }
 
     public const string Usage =
         """
@@ -24,6 +29,11 @@ public sealed record LaunchOptions
           --screenshot PATH   after the frames, write a PNG of the last frame and exit
           --bot               let the level bot play
           --levels N          with --bot: stop after N completed levels
+          --report            with --headless --bot: play every level once from a fresh profile, print a table
+          --human             with --bot: play at a new player's pace (reaction delay and aim error below)
+          --reaction-delay S  with --human: seconds between seeing a shot and making it (default 0.4)
+          --aim-error U       with --human: largest aim error at the target, units (default 0.12)
+          --seed N            seed the game's chance (and the human-paced bot's hand)
           --help              show this text
         """;
 
@@ -45,6 +55,20 @@ public sealed record LaunchOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--bot": o = o with { Bot = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--report": o = o with { Report = true }; break;
+                case "--human": o = o with { HumanPace = true }; break;
+                case "--reaction-delay":
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float rd) || !float.IsFinite(rd) || rd < 0f || rd > 10f) { error = "--reaction-delay needs seconds from 0 to 10"; return null; }
+                    o = o with { ReactionDelay = rd, HumanPace = true };
+                    break;
+                case "--aim-error":
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float ae) || !float.IsFinite(ae) || ae < 0f || ae > 5f) { error = "--aim-error needs units from 0 to 5"; return null; }
+                    o = o with { AimError = ae, HumanPace = true };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number"; return null; }
+                    o = o with { Seed = seed };
+                    break;
                 case "--frames":
                     if (!long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long f) || f <= 0) { error = "--frames needs a positive whole number"; return null; }
                     o = o with { Frames = f };

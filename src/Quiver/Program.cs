@@ -19,7 +19,14 @@ if (options.Help)
     return 0;
 }
 
-DataDirectory data = DataDirectory.Resolve(options.DataDir);
+if (options.Report && !(options.Headless && options.Bot))
+{
+    Console.Error.WriteLine("Quiver: --report needs --headless --bot");
+    return 2;
+}
+// A report starts from a fresh profile so every run measures the same thing; --data-dir picks where.
+DataDirectory data = DataDirectory.Resolve(options.DataDir ?? (options.Report ? Directory.CreateTempSubdirectory("quiver-report-").FullName : null));
+if (options.Seed is int seed) GameRandom.Seed(seed);
 var console = new ConsoleLogSink();
 Log.AddSink(console);
 using var fileLog = new FileLogSink(data.PathOf("quiver.log"));
@@ -61,7 +68,9 @@ if (options.Headless)
     if (options.Bot)
     {
         // Plays the levels from the profile's current one and exits 0 only once every one of them is completed.
-        LevelBot bot = LevelBot.Attach(headlessScene, Math.Max(options.Levels, 1), stopOnFailure: true);
+        LevelBot bot = LevelBot.Attach(headlessScene, Math.Max(options.Levels, 1), stopOnFailure: !options.Report);
+        bot.Pacing = Pacing();
+        if (options.Report) return BotReport.PlayAll(headless, bot, options.Levels, options.Frames, Console.Out);
         BotResult result = LevelBot.RunHeadless(headless, bot, options.Frames);
         if (result.Won)
         {
@@ -84,7 +93,7 @@ if (window == null)
 }
 using var scene = new Scene(sceneName);
 if (!TryBuild(scene)) return 5;
-if (options.Bot) LevelBot.Attach(scene, options.Levels, stopOnFailure: false);
+if (options.Bot) LevelBot.Attach(scene, options.Levels, stopOnFailure: false).Pacing = Pacing();
 var loop = new GameLoop(scene, window);
 if (options.ScreenshotPath != null)
 {
@@ -105,6 +114,8 @@ scene.Quit();
 Log.Info($"Quiver: ran {loop.Frames} frames");
 if (options.Bot) Log.Info($"Quiver: frame work {FrameTimeProbe.Of(scene).Summary()}");
 return 0;
+
+BotPacing? Pacing() => options.HumanPace ? new BotPacing(options.ReactionDelay, options.AimError, options.Seed ?? 1) : null;
 
 // A broken content file stops start-up with its message (file and field), not a stack trace.
 bool TryBuild(Scene target)

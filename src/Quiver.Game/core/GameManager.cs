@@ -350,8 +350,12 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     /// <summary>Counts a head shot towards the buff meter, unless the buff is on.</summary>
     public void AddHeadShotValue()
     {
+        HeadShotsCounted++;
         if (CurrentBuffShoots <= 0) Profile.HeadShot_BoosterValue += 1;
     }
+
+    /// <summary>Head shots counted since the game started, buffed or not; the bot's level report reads it.</summary>
+    public long HeadShotsCounted { get; private set; }
 
     /// <summary>Hands a world-space point to the archer's view focus.</summary>
     public void FocusOnPoint(Vector3 centroid) => PlayerOrNull()?.SetFocused(centroid);

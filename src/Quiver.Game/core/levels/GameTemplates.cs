@@ -41,6 +41,7 @@ public static class GameTemplates
     public static void RegisterBuiltIns(TemplateLibrary library)
     {
         LevelProps.Register(library);
+        LevelScenery.Register(library);
         library.Register(ArcherTemplate.Name, ArcherTemplate.Build);
         library.Register(ArcherTemplate.AvatarName, ArcherTemplate.BuildAvatar);
         BowTemplates.Register(library);
