@@ -18,6 +18,7 @@ public sealed record LaunchOptions
     public float ReactionDelay { get; init; } = Quiver.Game.Bot.BotPacing.DefaultReactionDelay;
     public float AimError { get; init; } = Quiver.Game.Bot.BotPacing.DefaultAimError;
     public int? Seed { get; init; }
+    public string? LevelFile { get; init; }
 
     public const string Usage =
         """
@@ -34,6 +35,7 @@ public sealed record LaunchOptions
           --reaction-delay S  with --human: seconds between seeing a shot and making it (default 0.4)
           --aim-error U       with --human: largest aim error at the target, units (default 0.12)
           --seed N            seed the game's chance (and the human-paced bot's hand)
+          --level FILE        play one level layout file, reloading it whenever it changes on disk
           --help              show this text
         """;
 
@@ -81,6 +83,11 @@ public sealed record LaunchOptions
                     string? d = Value();
                     if (string.IsNullOrWhiteSpace(d)) { error = "--data-dir needs a path"; return null; }
                     o = o with { DataDir = d };
+                    break;
+                case "--level":
+                    string? lf = Value();
+                    if (string.IsNullOrWhiteSpace(lf)) { error = "--level needs a layout file"; return null; }
+                    o = o with { LevelFile = lf };
                     break;
                 case "--scene":
                     string? s = Value();

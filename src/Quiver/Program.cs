@@ -24,8 +24,10 @@ if (options.Report && !(options.Headless && options.Bot))
     Console.Error.WriteLine("Quiver: --report needs --headless --bot");
     return 2;
 }
-// A report starts from a fresh profile so every run measures the same thing; --data-dir picks where.
-DataDirectory data = DataDirectory.Resolve(options.DataDir ?? (options.Report ? Directory.CreateTempSubdirectory("quiver-report-").FullName : null));
+// A report starts from a fresh profile so every run measures the same thing, and a designer's level file never
+// touches the player's own profile; --data-dir picks where.
+bool freshProfile = options.Report || options.LevelFile != null;
+DataDirectory data = DataDirectory.Resolve(options.DataDir ?? (freshProfile ? Directory.CreateTempSubdirectory("quiver-").FullName : null));
 if (options.Seed is int seed) GameRandom.Seed(seed);
 var console = new ConsoleLogSink();
 Log.AddSink(console);
@@ -42,6 +44,11 @@ if (!RigCatalog.TryGet(sceneName, out RigCatalog.Builder? build))
     return 2;
 }
 
+if (options.LevelFile != null && sceneName != "game")
+{
+    Console.Error.WriteLine("Quiver: --level plays a layout in the game; drop --scene");
+    return 2;
+}
 if (options.ScreenshotPath != null && options.Headless)
 {
     Console.Error.WriteLine("Quiver: --screenshot needs the window; drop --headless (under no display, run with xvfb-run).");
@@ -122,7 +129,7 @@ bool TryBuild(Scene target)
 {
     try
     {
-        build(target, new RigContext(data));
+        build(target, new RigContext(data) { LevelFile = options.LevelFile });
         return true;
     }
     catch (Quiver.Game.Core.ContentException e)

@@ -4,7 +4,11 @@ using Quiver.Engine.Storage;
 namespace Quiver.Game.Rigs;
 
 /// <summary>What a test scene may need from the launcher.</summary>
-public sealed record RigContext(DataDirectory Data);
+public sealed record RigContext(DataDirectory Data)
+{
+    /// <summary>A level layout file to play (and reload when it changes) instead of the shipped levels.</summary>
+    public string? LevelFile { get; init; }
+}
 
 /// <summary>The named test scenes the executable can run with <c>--scene NAME</c>.</summary>
 public static class RigCatalog
