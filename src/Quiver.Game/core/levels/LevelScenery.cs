@@ -166,9 +166,9 @@ public static class LevelScenery
 
     private static bool Tufts(Transform t, string colour)
     {
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 3; i++)
         {
-            float a = i * 1.3f;
+            float a = i * 2.1f;
             var at = new Vector3(MathF.Cos(a) * 0.25f * (i % 3), 0.22f, MathF.Sin(a) * 0.25f * (i % 2));
             Part(t, PrimitiveShape.Cone, at, new Vector3(0.16f, 0.5f + (i % 3) * 0.12f, 0.16f), colour, Tilt((i - 2) * 9f, Vector3.UnitZ));
         }
@@ -178,9 +178,9 @@ public static class LevelScenery
     private static bool Flowers(Transform t)
     {
         string[] petals = ["#FF6B8B", "#FFD23F", "#FFFFFF", "#B48CFF", "#FF9F43"];
-        for (int i = 0; i < 7; i++)
+        for (int i = 0; i < 4; i++)
         {
-            float a = i * 2.1f;
+            float a = i * 1.7f;
             var at = new Vector3(MathF.Cos(a) * 0.5f * (1 + i % 2), 0f, MathF.Sin(a) * 0.45f);
             Part(t, PrimitiveShape.Cylinder, at + new Vector3(0f, 0.15f, 0f), new Vector3(0.03f, 0.3f, 0.03f), "#4E9A3C");
             Part(t, PrimitiveShape.Sphere, at + new Vector3(0f, 0.32f, 0f), new Vector3(0.14f, 0.08f, 0.14f), petals[i % petals.Length]);
