@@ -20,10 +20,22 @@ if (options.Help)
 }
 
 DataDirectory data = DataDirectory.Resolve(options.DataDir);
+using DataDirectoryGate? gate = DataDirectoryGate.Open(data, out string? dataFault, out int dataStatus);
+if (gate == null)
+{
+    Console.Error.WriteLine($"Quiver: {dataFault}");
+    return dataStatus;
+}
 var console = new ConsoleLogSink();
 Log.AddSink(console);
-using var fileLog = new FileLogSink(data.PathOf("quiver.log"));
+using FileLogSink? fileLog = OpenFileLog(data, out string? logFault);
+if (fileLog == null)
+{
+    Console.Error.WriteLine($"Quiver: {logFault}");
+    return ExitStatus.DataDirectoryUnusable;
+}
 Log.AddSink(fileLog);
+gate.RemoveLeftovers();
 
 // Sound is silent (with one log line) when headless or when no device can be had.
 using var sound = new SoundSession(options.Headless);
@@ -111,13 +123,28 @@ bool TryBuild(Scene target)
 {
     try
     {
-        build(target, new RigContext(data));
+        build(target, new RigContext(data, DataDirChosen: options.DataDir != null));
         return true;
     }
     catch (Quiver.Game.Core.ContentException e)
     {
         Console.Error.WriteLine($"Quiver: {e.Message}");
         return false;
+    }
+}
+
+// The log is the first file written; a fault here is told in one line, never as a stack trace.
+static FileLogSink? OpenFileLog(DataDirectory data, out string? fault)
+{
+    fault = null;
+    try
+    {
+        return new FileLogSink(data.PathOf(GameStorage.LogFile));
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        fault = $"the log {Path.Combine(data.Root, GameStorage.LogFile)} cannot be written: {e.Message}";
+        return null;
     }
 }
 

@@ -11,6 +11,7 @@ public sealed class PreferenceStore
 {
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Func<DateTime> _clock;
+    private string? _unwritable;
 
     public PreferenceStore(string filePath, Func<DateTime>? clock = null)
     {
@@ -42,6 +43,7 @@ public sealed class PreferenceStore
     /// <summary>Writes every value to the file now.</summary>
     public void Save()
     {
+        if (_unwritable != null) return;
         try
         {
             SafeFile.WriteAllTextAtomic(FilePath, JsonSerializer.Serialize(_values));
@@ -54,7 +56,15 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
+        FileKind kind = PathKind.Of(FilePath);
+        if (kind == FileKind.Missing) return;
+        if (kind != FileKind.Regular)
+        {
+            // A pipe would block the read for ever; a directory cannot be replaced. Neither is touched.
+            _unwritable = $"{FilePath} is not a regular file";
+            Log.Error($"Preferences: {_unwritable}; starting empty, the preferences of this run are not saved");
+            return;
+        }
         try
         {
             string text = File.ReadAllText(FilePath);

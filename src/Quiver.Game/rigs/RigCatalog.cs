@@ -3,8 +3,8 @@ using Quiver.Engine.Storage;
 
 namespace Quiver.Game.Rigs;
 
-/// <summary>What a test scene may need from the launcher.</summary>
-public sealed record RigContext(DataDirectory Data);
+/// <summary>What a test scene may need from the launcher: the data directory, and whether the player chose it.</summary>
+public sealed record RigContext(DataDirectory Data, bool DataDirChosen = false);
 
 /// <summary>The named test scenes the executable can run with <c>--scene NAME</c>.</summary>
 public static class RigCatalog
