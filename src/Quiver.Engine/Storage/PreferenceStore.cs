@@ -9,6 +9,8 @@ namespace Quiver.Engine.Storage;
 /// </summary>
 public sealed class PreferenceStore
 {
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Func<DateTime> _clock;
     private string? _unwritable;
@@ -67,12 +69,13 @@ public sealed class PreferenceStore
         }
         try
         {
-            string text = File.ReadAllText(FilePath);
+            // Strict UTF-8: bytes replaced while reading would be written back changed, with no copy kept.
+            string text = StrictUtf8.GetString(File.ReadAllBytes(FilePath));
             var read = JsonSerializer.Deserialize<Dictionary<string, int>>(text);
             if (read == null) throw new JsonException("the file holds null");
             foreach (var kv in read) _values[kv.Key] = kv.Value;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or System.Text.DecoderFallbackException)
         {
             _values.Clear();
             try

@@ -49,8 +49,17 @@ public static class ProfileReader
             KeepCountersInRange(profile, headShotMaximum, changes);
             ReadNameList(ref profile.ShopData, nameof(PlayerData.ShopData), changes);
             ReadNameList(ref profile.Accesories, nameof(PlayerData.Accesories), changes);
+            // The shop stores an empty list in place of nothing as soon as it starts.
+            if (profile.Accesories.Length == 0) changes.Add($"{nameof(PlayerData.Accesories)} empty, stored as an empty name list");
+            if (changes.Count == 0 && !WritesBackAs(profile, text)) changes.Add("laid out or escaped otherwise than the game writes it");
             return new ProfileReading(profile, changes, null);
         }
+    }
+
+    private static bool WritesBackAs(PlayerData profile, string text)
+    {
+        string written = JsonSerializer.Serialize(profile, JsonHelper.Compact);
+        return text.Length == written.Length + 1 && text[^1] == '\n' && text.AsSpan(0, written.Length).SequenceEqual(written);
     }
 
     private static string Decode(byte[] bytes, List<string> changes)
