@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Quiver.Engine.Tests.Storage;
 
 /// <summary>A directory of its own for one test, removed afterwards.</summary>
@@ -19,11 +17,7 @@ internal sealed class StorageTestDir : IDisposable
     public string Fifo(string name)
     {
         string path = File(name);
-        var psi = new ProcessStartInfo("mkfifo") { UseShellExecute = false };
-        psi.ArgumentList.Add(path);
-        using Process p = Process.Start(psi)!;
-        p.WaitForExit(5000);
-        Assert.Equal(0, p.ExitCode);
+        Quiver.Tests.Shared.Fifo.Make(path);
         return path;
     }
 

@@ -1,3 +1,4 @@
+using Quiver.Tests.Shared;
 using System.Text;
 using Quiver.Engine;
 using Quiver.Game.Core;

@@ -1,4 +1,4 @@
-namespace Quiver.Game.Tests.Core;
+namespace Quiver.Tests.Shared;
 
 /// <summary>A test that needs a directory made read-only; skipped with the reason where that cannot be done.</summary>
 public sealed class ReadOnlyDirectoryFactAttribute : FactAttribute

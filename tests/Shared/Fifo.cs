@@ -1,9 +1,9 @@
 using System.Diagnostics;
 
-namespace Quiver.Game.Tests.Core;
+namespace Quiver.Tests.Shared;
 
-/// <summary>Makes a named pipe, the kind of file whose read blocks until a writer comes.</summary>
-internal static class Fifo
+/// <summary>Makes a named pipe, the kind of file whose read blocks until a writer comes (shared by the test projects).</summary>
+public static class Fifo
 {
     public static void Make(string path)
     {

@@ -1,10 +1,11 @@
 using System.Diagnostics;
 
-namespace Quiver.Game.Tests.Core;
+namespace Quiver.Tests.Shared;
 
 /// <summary>
 /// Makes a directory refuse writes for a while: by its permissions, or, for a superuser whom permissions do not
 /// stop, by the file system's immutable flag. <see cref="Available"/> says whether either works here.
+/// Shared by the game's and the executable's tests (linked into both projects).
 /// </summary>
 internal sealed class ReadOnlyDirectory : IDisposable
 {
@@ -44,7 +45,7 @@ internal sealed class ReadOnlyDirectory : IDisposable
 
     private static bool Probe()
     {
-        string dir = TempDir.NewPath();
+        string dir = Path.Combine(Path.GetTempPath(), "quiver-probe-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
         {
@@ -56,7 +57,7 @@ internal sealed class ReadOnlyDirectory : IDisposable
         }
         finally
         {
-            TempDir.Delete(dir);
+            Directory.Delete(dir, true);
         }
     }
 
