@@ -1,3 +1,4 @@
+using Quiver.Tests.Shared;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Quiver.Game.Core;

@@ -1,3 +1,4 @@
+using Quiver.Tests.Shared;
 using Quiver.Engine.Storage;
 
 namespace Quiver.Engine.Tests.Storage;
@@ -7,7 +8,7 @@ public sealed class DataDirectoryLockTests
     [Fact]
     public void A_held_directory_cannot_be_locked_again_until_it_is_released()
     {
-        using var dir = new StorageTestDir();
+        using var dir = new ScratchDir();
 
         using (DataDirectoryLock? first = DataDirectoryLock.TryAcquire(dir.Path, out bool firstElsewhere, out string? firstProblem))
         {

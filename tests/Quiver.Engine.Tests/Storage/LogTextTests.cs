@@ -1,3 +1,4 @@
+using Quiver.Tests.Shared;
 namespace Quiver.Engine.Tests.Storage;
 
 public sealed class LogTextTests
@@ -17,7 +18,7 @@ public sealed class LogTextTests
     [Fact]
     public void A_value_holding_a_newline_cannot_forge_a_second_line_in_the_log_file()
     {
-        using var dir = new StorageTestDir();
+        using var dir = new ScratchDir();
         string path = dir.File("quiver.log");
         using (var sink = new FileLogSink(path))
         {

@@ -1,3 +1,4 @@
+using Quiver.Tests.Shared;
 using System.Text;
 using System.Text.Json;
 using CsCheck;
@@ -24,7 +25,7 @@ public sealed class PreferenceStoreProperties
     {
         StoredFiles.Sample(bytes =>
         {
-            using var dir = new StorageTestDir();
+            using var dir = new ScratchDir();
             string path = dir.File("prefs.json");
             File.WriteAllBytes(path, bytes);
             using LogCapture log = Log.Capture();
@@ -50,8 +51,8 @@ public sealed class PreferenceStoreProperties
     [Fact]
     public void A_pipe_as_the_preference_file_is_neither_read_nor_replaced()
     {
-        using var dir = new StorageTestDir();
-        string pipe = dir.Fifo("prefs.json");
+        using var dir = new ScratchDir();
+        string pipe = MakeFifo(dir, "prefs.json");
         using LogCapture log = Log.Capture();
 
         var store = new PreferenceStore(pipe);
@@ -59,5 +60,12 @@ public sealed class PreferenceStoreProperties
 
         Assert.Equal(FileKind.Other, PathKind.Of(pipe));
         Assert.True(log.Contains("is not a regular file; starting empty"));
+    }
+
+    private static string MakeFifo(ScratchDir dir, string name)
+    {
+        string path = dir.File(name);
+        Fifo.Make(path);
+        return path;
     }
 }

@@ -1,3 +1,4 @@
+using Quiver.Tests.Shared;
 using Quiver.Engine.Storage;
 
 namespace Quiver.Engine.Tests.Storage;
@@ -7,7 +8,7 @@ public sealed class SafeFileTests
     [Fact]
     public void Only_the_temporary_files_of_other_processes_are_removed_as_leftovers()
     {
-        using var dir = new StorageTestDir();
+        using var dir = new ScratchDir();
         string guid = Guid.NewGuid().ToString("N");
         string dead = $".profile.dat.999999.{guid}.tmp";
         string deadPrefs = $".prefs.json.4242.{Guid.NewGuid():N}.tmp";
@@ -24,7 +25,7 @@ public sealed class SafeFileTests
     [Fact]
     public void A_kept_copy_holds_the_original_bytes_and_never_replaces_an_earlier_copy()
     {
-        using var dir = new StorageTestDir();
+        using var dir = new ScratchDir();
         string path = dir.File("profile.dat");
         var now = new DateTime(2026, 12, 24, 10, 0, 0);
 
@@ -40,13 +41,20 @@ public sealed class SafeFileTests
     [Fact]
     public void Path_kinds_tell_a_pipe_from_a_file_without_opening_it()
     {
-        using var dir = new StorageTestDir();
+        using var dir = new ScratchDir();
         File.WriteAllText(dir.File("file"), "x");
         Directory.CreateDirectory(dir.File("sub"));
-        string pipe = dir.Fifo("pipe");
+        string pipe = MakeFifo(dir, "pipe");
 
         Assert.Equal(
             [FileKind.Regular, FileKind.Directory, FileKind.Other, FileKind.Missing],
             new[] { dir.File("file"), dir.File("sub"), pipe, dir.File("none") }.Select(PathKind.Of));
+    }
+
+    private static string MakeFifo(ScratchDir dir, string name)
+    {
+        string path = dir.File(name);
+        Fifo.Make(path);
+        return path;
     }
 }

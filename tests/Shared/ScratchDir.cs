@@ -1,7 +1,7 @@
-namespace Quiver.Window.Tests;
+namespace Quiver.Tests.Shared;
 
-/// <summary>A directory of its own for one test, removed afterwards.</summary>
-internal sealed class ScratchDir : IDisposable
+/// <summary>A directory of its own for one test, removed afterwards (shared by the test projects).</summary>
+public sealed class ScratchDir : IDisposable
 {
     public ScratchDir()
     {
