@@ -23,7 +23,8 @@ DataDirectory data = DataDirectory.Resolve(options.DataDir);
 using DataDirectoryGate? gate = DataDirectoryGate.Open(data, out string? dataFault, out int dataStatus);
 if (gate == null)
 {
-    Console.Error.WriteLine($"Quiver: {dataFault}");
+    // The path is the user's text: escaped, so it cannot break the one line.
+    Console.Error.WriteLine($"Quiver: {LogText.Escape(dataFault!)}");
     return dataStatus;
 }
 var console = new ConsoleLogSink();
@@ -31,7 +32,7 @@ Log.AddSink(console);
 using FileLogSink? fileLog = OpenFileLog(data, out string? logFault);
 if (fileLog == null)
 {
-    Console.Error.WriteLine($"Quiver: {logFault}");
+    Console.Error.WriteLine($"Quiver: {LogText.Escape(logFault!)}");
     return ExitStatus.DataDirectoryUnusable;
 }
 Log.AddSink(fileLog);

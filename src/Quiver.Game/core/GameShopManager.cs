@@ -13,7 +13,7 @@ public sealed class GameShopManager : Component
     private readonly Dictionary<string, AccesoryConfig> _accessory_Pool = new(StringComparer.Ordinal);
     private readonly List<string> _boughtItems = new();
     private readonly List<string> _playerEquipedAccessories = new();
-    private readonly HashSet<string> _reportedStandIns = new(StringComparer.Ordinal);
+    private readonly HashSet<(string Kind, string Name)> _reportedStandIns = new();
 
     private static PlayerData Profile => GameManager.Registered?.Profile ?? throw new InvalidOperationException("The shop needs the game manager's profile.");
 
@@ -155,7 +155,7 @@ public sealed class GameShopManager : Component
 
     private void ReportStandIn(string kind, string name, string why, string? fallback)
     {
-        if (!_reportedStandIns.Add(kind + "\n" + name)) return;
+        if (!_reportedStandIns.Add((kind, name))) return;
         string shown = name.Length == 0 ? "(empty)" : $"'{name}'";
         Log.Warning($"Shop: the profile's {kind} {shown} cannot be played ({why}); playing with the default {kind} '{fallback ?? "none"}', the profile keeps {shown} until another {kind} is chosen");
     }
