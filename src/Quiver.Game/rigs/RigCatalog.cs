@@ -18,6 +18,7 @@ public static class RigCatalog
         ["enemies"] = EnemiesRig.Build,
         ["demo"] = DemoRig.Build,
         ["ui-demo"] = UiDemoRig.Build,
+        ["walker"] = Prototypes.WalkerScene.Build,
     };
 
     static RigCatalog()
