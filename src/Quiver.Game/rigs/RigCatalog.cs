@@ -19,6 +19,7 @@ public static class RigCatalog
         ["demo"] = DemoRig.Build,
         ["ui-demo"] = UiDemoRig.Build,
         ["walker"] = Prototypes.WalkerScene.Build,
+        ["trajectory"] = Prototypes.TrajectoryScene.Build,
     };
 
     static RigCatalog()
