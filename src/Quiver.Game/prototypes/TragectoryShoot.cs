@@ -15,7 +15,7 @@ public sealed class TragectoryShoot : Component
     public Transform? TargetObject;
     public float TargetRadius;
 
-    /// <summary>Elevation of the launch above the line towards the target, degrees.</summary>
+    /// <summary>Elevation of the launch above the level, facing the target, degrees.</summary>
     public float LaunchAngle;
 
     public float TargetHeightOffsetFromGround;
@@ -57,7 +57,7 @@ public sealed class TragectoryShoot : Component
     public void Launch()
     {
         if (TargetObject == null || rigid == null) return;
-        Transform.LookAt(TargetObject.Position);
+        Transform.Rotation = TowardsTarget(Transform.Position, TargetObject.Position);
         if (!TrySolveVelocity(out Vector3 velocity))
         {
             Vector3 t = TargetObject.Position;
@@ -70,22 +70,29 @@ public sealed class TragectoryShoot : Component
     }
 
     /// <summary>
-    /// The world velocity a launch from the body's current place would get: (0, Vy, Vz) in the frame that looks at
-    /// the target. False (and zero) when the angle cannot reach the target.
+    /// The world velocity a launch from the body's current place would get: (0, Vy, Vz) in the frame that faces
+    /// the target across the ground. False (and zero) when the angle cannot reach the target.
     /// </summary>
+    /// <remarks>
+    /// The solution is exact when R is the distance across the ground and the angle is measured from the level:
+    /// taken along the slanted line to the target instead, a target 2 m above or below is missed by a metre.
+    /// </remarks>
     public bool TrySolveVelocity(out Vector3 velocity)
     {
         velocity = Vector3.Zero;
         if (TargetObject == null) return false;
         Vector3 from = Transform.Position, to = TargetObject.Position;
-        float r = Vector3.Distance(from, to);
+        float r = new Vector2(to.X - from.X, to.Z - from.Z).Length();
         float g = PhysicsWorld.Of(Scene).Gravity.Y;
         float alpha = LaunchAngle * MathEx.Deg2Rad;
         float h = to.Y - from.Y;
         if (!BallisticLaunch.TrySolve(g, r, h, MathF.Tan(alpha), out float vz, out float vy)) return false;
-        velocity = Vector3.Transform(new Vector3(0f, vy, vz), MathEx.LookRotation(to - from));
+        velocity = Vector3.Transform(new Vector3(0f, vy, vz), TowardsTarget(from, to));
         return true;
     }
+
+    // Faces the target across the ground; straight above or below, any heading will do.
+    private static Quaternion TowardsTarget(Vector3 from, Vector3 to) => MathEx.LookRotation((to - from) with { Y = 0f });
 
     public void ResetToInitialState()
     {
