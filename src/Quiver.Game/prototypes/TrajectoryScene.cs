@@ -45,8 +45,8 @@ public static class TrajectoryScene
             "SPACE launch the ball / new target   R reset\nCLICK shoot an arrow at the pointer");
 
         var cameraObject = new SceneObject(scene, "Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0f, 5.2f, -17f);
-        cameraObject.Transform.LookAt(new Vector3(0f, -1.5f, 2f));
+        cameraObject.Transform.Position = new Vector3(2.2f, 4.6f, -16.5f);
+        cameraObject.Transform.LookAt(new Vector3(0f, -1.2f, 2f));
         cameraObject.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 300f; });
 
         Transform board = TargetBoard(scene, FirstTarget);

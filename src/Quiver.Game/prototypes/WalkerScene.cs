@@ -69,7 +69,7 @@ public static class WalkerScene
     /// <summary>The walker scene with its figure standing at the origin, facing +Z; returns the walker.</summary>
     public static Example Create(Scene scene)
     {
-        PrototypeScenery.Meadow(scene, 0f, 8f, new Vector3(0f, 0f, 6f));
+        PrototypeScenery.Meadow(scene, 0f, 14f, Vector3.Zero);
         Track(scene);
         Transform overlay = PrototypeScenery.Overlay(scene, "ACTIVE RAGDOLL WALKER",
             "UP push back   DOWN push forward\nSPACE reload   S slow motion");
@@ -85,7 +85,7 @@ public static class WalkerScene
         var rig = new SceneObject(scene, "Camera Rig");
         rig.Transform.Position = parts[2].Transform.Position;
         var cameraObject = new SceneObject(scene, "Main Camera", rig.Transform) { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.LocalPosition = new Vector3(4.2f, 1.1f, 2.6f);
+        cameraObject.Transform.LocalPosition = new Vector3(5f, 1.3f, 2.4f);
         cameraObject.AddComponent<Camera>(c => { c.FieldOfView = 55f; c.FarClip = 300f; });
         (parts[10], parts[11], parts[12]) = (marker, cameraObject, rig);
 
