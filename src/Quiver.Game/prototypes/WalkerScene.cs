@@ -137,7 +137,7 @@ public static class WalkerScene
         head.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
         head.AddComponent<SphereCollider>(c => c.Radius = 0.13f);
         Looks.Part(head.Transform, "Face", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.26f), Skin);
-        Looks.Part(head.Transform, "Hair", PrimitiveShape.Sphere, new Vector3(0f, 0.05f, -0.02f), new Vector3(0.27f, 0.2f, 0.26f), Boots);
+        Looks.Part(head.Transform, "Hair", PrimitiveShape.Sphere, new Vector3(0f, 0.07f, -0.03f), new Vector3(0.27f, 0.14f, 0.24f), Boots);
         Looks.Part(head.Transform, "Nose", PrimitiveShape.Box, new Vector3(0f, -0.01f, 0.13f), new Vector3(0.04f, 0.05f, 0.05f), Skin);
     }
 
