@@ -13,6 +13,7 @@ public sealed record LaunchOptions
     public bool Bot { get; init; }
     public int Levels { get; init; } = -1;
     public bool Help { get; init; }
+    public bool Notify { get; init; }
 
     public const string Usage =
         """
@@ -24,6 +25,7 @@ public sealed record LaunchOptions
           --screenshot PATH   after the frames, write a PNG of the last frame and exit
           --bot               let the level bot play
           --levels N          with --bot: stop after N completed levels
+          --notify            show the kept reminders that are due and exit (what the user timer runs)
           --help              show this text
         """;
 
@@ -45,6 +47,7 @@ public sealed record LaunchOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--bot": o = o with { Bot = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--notify": o = o with { Notify = true }; break;
                 case "--frames":
                     if (!long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long f) || f <= 0) { error = "--frames needs a positive whole number"; return null; }
                     o = o with { Frames = f };
