@@ -34,6 +34,8 @@ internal static class GameProcess
     public static Result RunWindowed(IReadOnlyList<string> command, int timeoutSeconds = 120)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // The game under test never reaches the developer's own desktop notifications or user timers.
+        psi.Environment["DBUS_SESSION_BUS_ADDRESS"] = "disabled:";
         if (HasDisplay)
         {
             psi.FileName = command[0];

@@ -25,10 +25,10 @@ public sealed class FreedesktopNotificationsClient : IDisposable
     /// </summary>
     public static FreedesktopNotificationsClient? TryConnect(string address, TimeSpan timeout, out string? error)
     {
-        var connection = new DBusConnection(address);
-        var client = new FreedesktopNotificationsClient(connection);
+        FreedesktopNotificationsClient? client = null;
         try
         {
+            client = new FreedesktopNotificationsClient(new DBusConnection(address));
             Task<string> probe = client.ConnectAndIdentifyAsync();
             if (!probe.Wait(timeout)) throw new TimeoutException($"no answer within {timeout.TotalSeconds:0.#} s");
             client.ServerName = probe.Result;
@@ -37,7 +37,7 @@ public sealed class FreedesktopNotificationsClient : IDisposable
         }
         catch (Exception e)
         {
-            client.Dispose();
+            client?.Dispose();
             error = (e is AggregateException { InnerException: { } inner } ? inner : e).Message;
             return null;
         }

@@ -102,6 +102,7 @@ public sealed class DesktopNotificationsTests
     [Theory]
     [InlineData(null, "Notifications: no session bus; desktop reminders are off")]
     [InlineData("unix:path=/nonexistent/quiver-test-bus", "Notifications: the desktop notification service cannot be reached")]
+    [InlineData("disabled:", "Notifications: the desktop notification service cannot be reached")]
     public void Without_a_session_bus_the_facility_says_once_that_it_is_off_and_the_game_goes_on(string? address, string line)
     {
         using var data = new TempDataDirectory();
