@@ -25,6 +25,7 @@ public sealed class DesktopNotifications : ILocalNotifications, ISceneSystem, ID
     private readonly List<StoredReminder> _pending = new();
     private readonly List<Task<uint>> _shown = new();
     private readonly List<uint> _shownBefore = new();
+    private readonly List<Task> _closing = new();
     private readonly ConcurrentQueue<string> _faults = new();
     private FreedesktopNotificationsClient? _client;
     private bool? _usable;
@@ -109,9 +110,10 @@ public sealed class DesktopNotifications : ILocalNotifications, ISceneSystem, ID
         FreedesktopNotificationsClient? client = _client;
         if (client != null)
         {
-            foreach (uint id in _shownBefore) Close(client, id);
+            _closing.RemoveAll(t => t.IsCompleted);
+            foreach (uint id in _shownBefore) _closing.Add(Close(client, id));
             foreach (Task<uint> shown in _shown)
-                shown.ContinueWith(t => { if (t.IsCompletedSuccessfully) Close(client, t.Result); }, TaskScheduler.Default);
+                _closing.Add(shown.ContinueWith(t => t.IsCompletedSuccessfully ? Close(client, t.Result) : Task.CompletedTask, TaskScheduler.Default).Unwrap());
         }
         _shownBefore.Clear();
         _shown.Clear();
@@ -168,6 +170,8 @@ public sealed class DesktopNotifications : ILocalNotifications, ISceneSystem, ID
             Dispose();
             return;
         }
+        // Closing is asynchronous: let the closes of the last return reach the service before the connection goes.
+        foreach (Task closing in _closing) WaitQuietly(closing);
         var content = new ReminderFileContent { Pending = new List<StoredReminder>(_pending), TimerUnit = _timerUnit };
         content.Shown.AddRange(_shownBefore);
         foreach (Task<uint> shown in _shown)
@@ -199,9 +203,11 @@ public sealed class DesktopNotifications : ILocalNotifications, ISceneSystem, ID
         _shown.Add(shown);
     }
 
-    private void Close(FreedesktopNotificationsClient client, uint id) =>
-        client.CloseAsync(id).ContinueWith(t => _faults.Enqueue($"Notifications: reminder {id} could not be closed: {t.Exception?.InnerException?.Message}"),
-            TaskContinuationOptions.OnlyOnFaulted);
+    private Task Close(FreedesktopNotificationsClient client, uint id) =>
+        client.CloseAsync(id).ContinueWith(t =>
+        {
+            if (t.IsFaulted) _faults.Enqueue($"Notifications: reminder {id} could not be closed: {t.Exception?.InnerException?.Message}");
+        }, TaskScheduler.Default);
 
     private string? HandOver()
     {

@@ -12,5 +12,6 @@ public sealed class ReminderFileContent
 
     public string? TimerUnit { get; set; }
 
+    [System.Text.Json.Serialization.JsonIgnore]
     public bool IsEmpty => Pending.Count == 0 && Shown.Count == 0 && TimerUnit == null;
 }
