@@ -228,14 +228,14 @@ public sealed class DesktopNotifications : ILocalNotifications, ISceneSystem, ID
         return unit;
     }
 
-    // The timer service expands "$NAME" and "%x" in command arguments; nothing of the kind may reach it.
+    // The timer service expands "${NAME}" (and unit files "%x") in command arguments; nothing of the kind may reach it.
     private static bool IsPlainCommand(IReadOnlyList<string> command)
     {
         foreach (string argument in command)
         {
             if (argument.Length == 0) return false;
             foreach (char ch in argument)
-                if (char.IsControl(ch) || ch is '$' or '%' or '\\' or ';') return false;
+                if (char.IsControl(ch) || ch is '$' or '%') return false;
         }
         return true;
     }

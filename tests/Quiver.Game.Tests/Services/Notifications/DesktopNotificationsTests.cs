@@ -99,6 +99,35 @@ public sealed class DesktopNotificationsTests
         }
     }
 
+    [BusFact]
+    public void A_game_path_the_timer_service_would_rewrite_keeps_the_reminder_on_file_without_a_timer()
+    {
+        using var data = new TempDataDirectory();
+        using var bus = new PrivateSessionBus();
+        using var listener = NotificationServiceListener.Start(bus.Address);
+        string runtime = Path.Combine(data.Root, "runtime");
+        Directory.CreateDirectory(Path.Combine(runtime, "systemd"));
+        var runner = new ScriptedProcessRunner();
+        var desktop = new DesktopNotifications(new DesktopNotificationsOptions(new DataDirectory(data.Root))
+        {
+            BusAddress = bus.Address,
+            Timers = new UserTimerService(runner, name => name == "XDG_RUNTIME_DIR" ? runtime : null),
+            TimerCommand = ["/home/${USER}/Quiver", "--notify", "--data-dir", data.Root],
+        });
+        using var host = new HeadlessHost();
+        GameRig.Build(host.Scene, new RigContext(new DataDirectory(data.Root)) { Notifications = desktop });
+        using LogCapture log = Log.Capture();
+
+        host.Scene.SetFocus(false);
+        desktop.Quit(handOver: true);
+
+        Assert.Empty(runner.Runs);
+        Assert.True(log.Contains("the reminder stays on file only"));
+        ReminderFileContent kept = new ReminderFile(data.PathOf(ReminderFile.FileName), () => DateTime.Now).Read();
+        Assert.Single(kept.Pending);
+        Assert.Null(kept.TimerUnit);
+    }
+
     [Theory]
     [InlineData(null, "Notifications: no session bus; desktop reminders are off")]
     [InlineData("unix:path=/nonexistent/quiver-test-bus", "Notifications: the desktop notification service cannot be reached")]
