@@ -221,6 +221,9 @@ public sealed class DesktopNotifications : ILocalNotifications, ISceneSystem, ID
         }
         DateTime earliest = _pending[0].FireTime;
         foreach (StoredReminder r in _pending) if (r.FireTime < earliest) earliest = r.FireTime;
+        // A timer set in the past never fires; one that came due since the last frame goes off at once.
+        DateTime soonest = _options.Clock().AddSeconds(5);
+        if (earliest < soonest) earliest = soonest;
         string unit = TimerUnit;
         timers.Stop(unit);
         if (!timers.Start(unit, earliest, command)) return null;
