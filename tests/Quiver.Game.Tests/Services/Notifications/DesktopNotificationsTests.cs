@@ -39,6 +39,41 @@ public sealed class DesktopNotificationsTests
         Assert.Equal(shown.Id, listener.NextClose());
     }
 
+    [BusTheory]
+    [InlineData(NotificationImportance.Low, (byte)0)]
+    [InlineData(NotificationImportance.Default, (byte)1)]
+    [InlineData(NotificationImportance.High, (byte)2)]
+    [InlineData(NotificationImportance.None, null)]
+    public void The_channel_name_and_importance_become_the_sending_app_and_the_urgency_and_a_blocked_channel_shows_nothing(NotificationImportance importance, byte? urgency)
+    {
+        using var data = new TempDataDirectory();
+        using var bus = new PrivateSessionBus();
+        using var listener = NotificationServiceListener.Start(bus.Address);
+        DateTime now = new(2026, 6, 10, 9, 0, 0);
+        var desktop = new DesktopNotifications(new DesktopNotificationsOptions(new DataDirectory(data.Root)) { BusAddress = bus.Address, Clock = () => now });
+        using var host = new HeadlessHost();
+        GameRig.Build(host.Scene, new RigContext(new DataDirectory(data.Root)) { Notifications = desktop });
+        NotificationManager manager = host.Scene.FindComponent<NotificationManager>()!;
+        manager.Clock = () => now;
+        manager.ChannelName = "Quiver reminders";
+        manager.Importance = importance;
+
+        // Coming back registers the channel anew; leaving schedules on it.
+        host.Scene.SetFocus(true);
+        host.Scene.SetFocus(false);
+        now = new DateTime(2026, 6, 10, 17, 0, 0);
+        host.Step();
+
+        if (urgency == null)
+        {
+            Assert.Empty(desktop.Pending);
+            Assert.Null(listener.NextNotify(TimeSpan.FromMilliseconds(300)));
+            return;
+        }
+        NotifyCall shown = listener.NextNotify() ?? throw new Xunit.Sdk.XunitException("the reminder never reached the notification service");
+        Assert.Equal(("Quiver reminders", urgency), (shown.AppName, shown.Urgency));
+    }
+
     [BusFact]
     public void A_reminder_pending_at_quit_is_kept_on_file_and_handed_to_the_user_timer_which_the_next_start_takes_back()
     {

@@ -35,8 +35,8 @@ internal sealed class NotificationServiceListener : IPathMethodHandler, IDisposa
 
     public bool HandlesChildPaths => false;
 
-    /// <summary>The next Notify received, waiting up to ten seconds; null when none came.</summary>
-    public NotifyCall? NextNotify() => _notified.TryTake(out NotifyCall? call, WaitLimit) ? call : null;
+    /// <summary>The next Notify received, waiting up to <paramref name="wait"/> (ten seconds by default); null when none came.</summary>
+    public NotifyCall? NextNotify(TimeSpan? wait = null) => _notified.TryTake(out NotifyCall? call, wait ?? WaitLimit) ? call : null;
 
     /// <summary>The next CloseNotification identifier received, waiting up to <paramref name="wait"/> (ten seconds by default).</summary>
     public uint? NextClose(TimeSpan? wait = null) => _closed.TryTake(out uint id, wait ?? WaitLimit) ? id : null;
