@@ -29,6 +29,23 @@ public sealed record LaunchOptions
           --help              show this text
         """;
 
+    /// <summary>
+    /// The argument list (program first) that runs this game in notify mode for <paramref name="dataDir"/>: through
+    /// the runtime's own host with the game's assembly, so a timer started without this shell's environment finds
+    /// the runtime; a self-contained build runs its executable.
+    /// </summary>
+    public static IReadOnlyList<string> NotifyCommand(string dataDir)
+    {
+        string runtimeRoot = Path.GetFullPath(Path.Combine(System.Runtime.InteropServices.RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
+        string host = Path.Combine(runtimeRoot, "dotnet");
+        string assembly = typeof(LaunchOptions).Assembly.Location;
+        List<string> command = File.Exists(host) && assembly.Length > 0
+            ? [host, assembly]
+            : [Environment.ProcessPath ?? "Quiver"];
+        command.AddRange(["--notify", "--data-dir", dataDir]);
+        return command;
+    }
+
     /// <summary>Parses the arguments; on a mistake returns null and a message naming the bad argument.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {

@@ -57,7 +57,7 @@ if (options.Levels > 0 && !options.Bot)
 
 // The daily reminder of the game scene reaches the desktop; kept reminders go to the user timer at quit.
 using DesktopNotifications? reminders = sceneName == "game"
-    ? DesktopNotifications.ForThisDesktop(data, ReminderTimerCommand(data), Environment.GetEnvironmentVariable)
+    ? DesktopNotifications.ForThisDesktop(data, LaunchOptions.NotifyCommand(data.Root), Environment.GetEnvironmentVariable)
     : null;
 
 if (options.Headless)
@@ -131,16 +131,6 @@ bool TryBuild(Scene target)
         Console.Error.WriteLine($"Quiver: {e.Message}");
         return false;
     }
-}
-
-// This executable in notify mode for this data directory, as an argument list (through the host when run as a dll).
-static IReadOnlyList<string> ReminderTimerCommand(DataDirectory data)
-{
-    string process = Environment.ProcessPath ?? "dotnet";
-    var command = new List<string> { process };
-    if (Path.GetFileNameWithoutExtension(process) == "dotnet") command.Add(typeof(LaunchOptions).Assembly.Location);
-    command.AddRange(["--notify", "--data-dir", data.Root]);
-    return command;
 }
 
 /// <summary>Keeps the sound device open for the run and closes it at exit.</summary>
