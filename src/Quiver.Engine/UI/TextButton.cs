@@ -23,13 +23,13 @@ public class TextButton : Button
     private int _shownHoverId = -1;
 
     /// <summary>
-    /// Colours for link words shown in <paramref name="normal"/>: lighter under the pointer, darker while pressed, faded
+    /// Colours for link words shown in <paramref name="normal"/>: darker under the pointer, darker still while pressed, faded
     /// when disabled.
     /// </summary>
     public static ColorBlock LinkColors(Color normal) => new(
         normal,
-        Color.Lerp(normal, Color.White, 0.35f).WithAlpha(normal.A),
         Color.Lerp(normal, Color.Black, 0.3f).WithAlpha(normal.A),
+        Color.Lerp(normal, Color.Black, 0.5f).WithAlpha(normal.A),
         normal,
         Color.Lerp(normal, new Color(0.6f, 0.6f, 0.6f), 0.7f).WithAlpha(normal.A * 0.6f),
         FadeDuration: 0f);
