@@ -118,6 +118,26 @@ public sealed class TextWithEventsTests
     }
 
     [Fact]
+    public void A_press_darkens_only_the_pressed_occurrence_and_a_disabled_button_greys_every_one()
+    {
+        using var ui = new UiFixture();
+        TextWithEvents label = Caption(ui, $"<color={White}><a href=Play>here</a></color> or <color={White}><a href=Play>there</a></color>");
+        TextButton button = LinkButton(label, "Play");
+        ui.Host.Step();
+        Vector2 there = ScreenPointOf(label, "there");
+
+        ui.Host.Input.PressAt(there);
+        ui.Host.Step(2);
+        Assert.Equal("<color=#FFFFFFFF>here</color> or <color=#808080FF>there</color>", label.Text);
+
+        ui.Host.Input.Release();
+        ui.Host.Input.MoveTo(ScreenPointOf(label, " or ", letter: 1));
+        button.Interactable = false;
+        ui.Host.Step(2);
+        Assert.Equal("<color=#000000FF>here</color> or <color=#000000FF>there</color>", label.Text);
+    }
+
+    [Fact]
     public void A_link_wrapped_over_two_lines_is_clickable_on_each_line_and_nowhere_beside_its_words()
     {
         using var ui = new UiFixture();
