@@ -121,6 +121,8 @@ public class TextButton : Button
     /// </summary>
     protected override void DoStateTransition(SelectionState state, bool instant)
     {
+        // Leaving the label's rectangle asks no hit test, so nothing else forgets the occurrence last under the pointer.
+        if (!IsPointerInside) hoverId = -1;
         _shownHoverId = hoverId;
         TextWithEvents? label = Target;
         if (label == null || !label.charsIdForClass.TryGetValue(Owner.Name, out List<(int First, int Last)>? ranges) || ranges.Count == 0) return;
