@@ -69,6 +69,29 @@ public sealed class PolicyLinkTests
     }
 
     [Fact]
+    public void Moving_the_pointer_over_the_lit_policy_words_allocates_nothing_per_frame()
+    {
+        using var game = UiTestGame.Start(consent: false);
+        UIPrivacyPanel privacy = game.Panel<UIPrivacyPanel>();
+        var text = Assert.IsType<TextWithEvents>(privacy.EulaText);
+        game.Host.Step();
+        Rect words = text.areaForClass[privacy.PolicyLink!.Owner.Name][1][0];
+        game.Host.Input.MoveTo(text.RectTransform.LocalToScreenPoint(words.Center));
+        game.Host.Step(3);
+        string lit = text.Text;
+        for (int i = 0; i < 60; i++)
+            game.Host.Input.MoveTo(text.RectTransform.LocalToScreenPoint(words.Center + new System.Numerics.Vector2((i % 7 - 3) * 8f, 0f)));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.Step(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Same(lit, text.Text);
+        Assert.Equal(1, privacy.PolicyLink.hoverId);
+    }
+
+    [Fact]
     public void The_consent_text_is_upper_case_with_the_policy_address_in_place_of_URL()
     {
         using var game = UiTestGame.Start(consent: false);
