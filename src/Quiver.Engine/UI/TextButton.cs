@@ -140,7 +140,7 @@ public class TextButton : Button
     /// <summary>
     /// Writes the colour of <paramref name="state"/> into the colour tag in front of occurrence <paramref name="id"/> of
     /// this link. The selected state has no colour of its own and leaves the text as it is; so does an occurrence whose
-    /// words do not stand right after a colour tag.
+    /// words do not stand right after a colour tag. Words change colour at once, so <paramref name="instant"/> changes nothing.
     /// </summary>
     public void InternalApplyState(int id, SelectionState state, bool instant)
     {
