@@ -33,7 +33,10 @@ public sealed class LogTextTests
             }
         }
 
-        string line = Assert.Single(File.ReadAllLines(path));
+        // Other tests may log at the same time through the same sinks: only this message's lines count.
+        string[] lines = File.ReadAllLines(path);
+        string line = Assert.Single(lines, l => l.Contains("Shop: the bow 'x", StringComparison.Ordinal));
         Assert.Contains("[Warning] Shop: the bow 'x\\n2026-12-24", line);
+        Assert.DoesNotContain(lines, l => l.StartsWith("2026-12-24 10:00:00.000 [Error] forged", StringComparison.Ordinal));
     }
 }

@@ -20,6 +20,7 @@ public static class GameStorage
     [
         GameManager.ProfileFile, PreferencesFile, LogFile,
         Services.DesktopAnalyticsSdk.FileName, Services.DesktopSocialSdk.FileName, Services.DesktopAttributionSdk.FileName,
+        Services.ReminderFile.FileName,
     ];
 
     private static DataDirectory? _directory;
