@@ -66,6 +66,20 @@ public sealed class DataDirectoryFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_reminder_run_that_finds_the_game_open_leaves_the_reminders_to_it_and_exits_0()
+    {
+        string data = _dir.File("data");
+        Directory.CreateDirectory(data);
+
+        GameProcess.Result run;
+        using (DataDirectoryLock.TryAcquire(data, out _, out _)) run = HeadlessGame.Run(["--notify", "--data-dir", data], timeoutSeconds: 30);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.DoesNotContain("another copy", run.Output);
+        Assert.False(File.Exists(Path.Combine(data, "quiver.log")));
+    }
+
+    [Fact]
     public void The_temporary_files_of_an_interrupted_save_are_removed_at_the_next_start()
     {
         string data = _dir.File("data");
