@@ -128,5 +128,17 @@ public sealed class ProfileRecoveryTests
         Assert.Equal(Engine.Storage.FileKind.Other, Engine.Storage.PathKind.Of(dir.File("profile.dat")));
     }
 
+    [Fact]
+    public void Reading_a_stored_file_that_is_a_pipe_fails_at_once_instead_of_waiting_for_a_writer()
+    {
+        using var dir = new TempDir();
+        using var game = TestGame.Start(dataDir: dir.Path);
+        Fifo.Make(dir.File("notes.txt"));
+
+        var e = Assert.Throws<IOException>(() => FileUtils.ReadFile("notes.txt"));
+
+        Assert.Contains("is not a regular file", e.Message);
+    }
+
     private static byte[] Utf8(string s) => Encoding.UTF8.GetBytes(s);
 }
