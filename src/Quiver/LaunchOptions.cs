@@ -19,6 +19,7 @@ public sealed record LaunchOptions
     public float AimError { get; init; } = Quiver.Game.Bot.BotPacing.DefaultAimError;
     public int? Seed { get; init; }
     public string? LevelFile { get; init; }
+    public bool Notify { get; init; }
 
     public const string Usage =
         """
@@ -36,8 +37,26 @@ public sealed record LaunchOptions
           --aim-error U       with --human: largest aim error at the target, units (default 0.12)
           --seed N            seed the game's chance (and the human-paced bot's hand)
           --level FILE        play one level layout file, reloading it whenever it changes on disk
+          --notify            show the kept reminders that are due and exit (what the user timer runs)
           --help              show this text
         """;
+
+    /// <summary>
+    /// The argument list (program first) that runs this game in notify mode for <paramref name="dataDir"/>: through
+    /// the runtime's own host with the game's assembly, so a timer started without this shell's environment finds
+    /// the runtime; a self-contained build runs its executable.
+    /// </summary>
+    public static IReadOnlyList<string> NotifyCommand(string dataDir)
+    {
+        string runtimeRoot = Path.GetFullPath(Path.Combine(System.Runtime.InteropServices.RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
+        string host = Path.Combine(runtimeRoot, "dotnet");
+        string assembly = typeof(LaunchOptions).Assembly.Location;
+        List<string> command = File.Exists(host) && assembly.Length > 0
+            ? [host, assembly]
+            : [Environment.ProcessPath ?? "Quiver"];
+        command.AddRange(["--notify", "--data-dir", dataDir]);
+        return command;
+    }
 
     /// <summary>Parses the arguments; on a mistake returns null and a message naming the bad argument.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -71,6 +90,7 @@ public sealed record LaunchOptions
                     if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number"; return null; }
                     o = o with { Seed = seed };
                     break;
+                case "--notify": o = o with { Notify = true }; break;
                 case "--frames":
                     if (!long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long f) || f <= 0) { error = "--frames needs a positive whole number"; return null; }
                     o = o with { Frames = f };
