@@ -67,30 +67,30 @@ public static class MainMenuBuilder
 
     private static Label BuildBowSelector(Transform parent, UIMainMenuPanel menu, float y)
     {
-        Image pill = UiBuilder.Image(parent, "Bow Selector", ProceduralSprites.RoundedRect(55), Glass, Bottom, new Vector2(0f, y + 55f), new Vector2(520f, 110f));
+        Image pill = UiBuilder.Image(parent, "Bow Selector", ProceduralSprites.RoundedRect(55), Glass, Bottom, new Vector2(0f, y), new Vector2(520f, 110f));
         pill.RaycastTarget = false;
         Image icon = UiBuilder.Image(pill.Transform, "Bow Icon", IconPainter.Get(IconKind.Bow, 128), Color.White, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(80f, 80f));
         icon.RaycastTarget = false;
         Label name = Text(pill.Transform, "Bow Name", "BOW", 44f, Color.White, Mid, new Vector2(50f, 0f), new Vector2(380f, 90f));
-        RoundButton(parent, "Previous Bow", ScreenPictures.ChevronLeft, Bottom, new Vector2(-340f, y + 55f), 120f, menu.G_SetPrevBow);
-        RoundButton(parent, "Next Bow", ScreenPictures.ChevronRight, Bottom, new Vector2(340f, y + 55f), 120f, menu.G_SetNextBow);
+        RoundButton(parent, "Previous Bow", ScreenPictures.ChevronLeft, Bottom, new Vector2(-340f, y - 5f), 120f, menu.G_SetPrevBow);
+        RoundButton(parent, "Next Bow", ScreenPictures.ChevronRight, Bottom, new Vector2(340f, y - 5f), 120f, menu.G_SetNextBow);
         return name;
     }
 
     private static UILockInfo BuildLockCard(Transform parent, UIMainMenuPanel menu, float y)
     {
         var size = new Vector2(560f, 380f);
-        RectTransform holder = UiBuilder.Rect(parent, "Lock Info", BottomRight, new Vector2(-40f - size.X * 0.5f, y + size.Y * 0.5f), size);
+        RectTransform holder = UiBuilder.Rect(parent, "Lock Info", BottomRight, new Vector2(-40f, y), size);
         Image card = Card(holder.Transform, "Lock Card", Mid, Vector2.Zero, size);
-        Image disc = UiBuilder.Image(card.Transform, "Lock Disc", ProceduralSprites.Circle(128), Track, TopLeft, new Vector2(100f, -100f), new Vector2(120f, 120f));
+        Image disc = UiBuilder.Image(card.Transform, "Lock Disc", ProceduralSprites.Circle(128), Track, TopLeft, new Vector2(44f, -44f), new Vector2(130f, 130f));
         disc.RaycastTarget = false;
         Image lockIcon = UiBuilder.Image(disc.Transform, "Lock", IconPainter.Get(IconKind.Lock, 128), Ink, Mid, Vector2.Zero, new Vector2(76f, 76f));
         lockIcon.RaycastTarget = false;
-        Text(card.Transform, "Opens After", "OPENS AFTER", 34f, Muted, TopLeft, new Vector2(190f + 160f, -70f), new Vector2(320f, 50f), TextAnchor.MiddleLeft);
-        Label level = Text(card.Transform, "Requirement", "LVL 1", 64f, Ink, TopLeft, new Vector2(190f + 160f, -128f), new Vector2(320f, 80f), TextAnchor.MiddleLeft);
+        Text(card.Transform, "Opens After", "OPENS AFTER", 34f, Muted, TopLeft, new Vector2(200f, -50f), new Vector2(330f, 50f), TextAnchor.MiddleLeft);
+        Label level = Text(card.Transform, "Requirement", "LVL 1", 64f, Ink, TopLeft, new Vector2(200f, -96f), new Vector2(330f, 80f), TextAnchor.MiddleLeft);
         UILockInfo info = holder.Owner.AddComponent<UILockInfo>();
-        PushButton(card.Transform, "Try It", "TRY IT", Orange, OrangeDark, Bottom, new Vector2(-133f, 90f), new Vector2(250f, 110f), menu.G_TryIt, 44f, ScreenPictures.Play);
-        Button unlock = PushButton(card.Transform, "Unlock", "UNLOCK", Blue, BlueDark, Bottom, new Vector2(133f, 90f), new Vector2(250f, 110f), info.UnlockWithVideo, 44f, ScreenPictures.Play);
+        PushButton(card.Transform, "Try It", "TRY IT", Orange, OrangeDark, Bottom, new Vector2(-133f, 40f), new Vector2(250f, 110f), menu.G_TryIt, 44f, ScreenPictures.Play);
+        Button unlock = PushButton(card.Transform, "Unlock", "UNLOCK", Blue, BlueDark, Bottom, new Vector2(133f, 40f), new Vector2(250f, 110f), info.UnlockWithVideo, 44f, ScreenPictures.Play);
         info.Root = holder.Owner;
         info.Requiments = level;
         info.RewardedVideoPurchase = unlock;
@@ -100,7 +100,7 @@ public static class MainMenuBuilder
 
     private static SceneObject BuildShopButton(Transform parent, UIMainMenuPanel menu, float y)
     {
-        Image face = UiBuilder.Image(parent, "Shop Button", ProceduralSprites.RoundedRect(48), Glass, BottomRight, new Vector2(-40f - 90f, y + 95f), new Vector2(180f, 190f));
+        Image face = UiBuilder.Image(parent, "Shop Button", ProceduralSprites.RoundedRect(48), Glass, BottomRight, new Vector2(-40f, y), new Vector2(180f, 190f));
         Image icon = UiBuilder.Image(face.Transform, "Icon", IconPainter.Get(IconKind.Arrow, 128), Color.White, Mid, new Vector2(0f, 22f), new Vector2(110f, 110f));
         icon.RaycastTarget = false;
         Text(face.Transform, "Caption", "SHOP", 38f, Color.White, Bottom, new Vector2(0f, 32f), new Vector2(180f, 50f));

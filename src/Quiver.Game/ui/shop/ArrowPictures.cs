@@ -46,13 +46,13 @@ public static class ArrowPictures
             for (int x = 0; x < Size; x++)
             {
                 var p = new Vector2((x + 0.5f) / Size, (y + 0.5f) / Size);
-                float dShaft = Shapes.Capsule(p, nock, headBase, 0.028f);
-                float dHead = Shapes.Polygon(p, headShape) - 0.012f;
-                float dVanes = MathF.Min(Shapes.Polygon(p, vaneA), Shapes.Polygon(p, vaneB)) - 0.01f;
+                float dShaft = Shapes.Capsule(p, nock, headBase, 0.04f);
+                float dHead = Shapes.Polygon(p, headShape) - 0.02f;
+                float dVanes = MathF.Min(Shapes.Polygon(p, vaneA), Shapes.Polygon(p, vaneB)) - 0.02f;
                 float d = MathF.Min(dShaft, MathF.Min(dHead, dVanes));
                 Color fill = d == dHead ? head : d == dVanes ? fletching : shaft;
                 float pixels = d * Size;
-                Color c = Color.Lerp(Outline, fill, Math.Clamp(-pixels - 4f, 0f, 1f));
+                Color c = Color.Lerp(Outline, fill, Math.Clamp(-pixels - 2.5f, 0f, 1f));
                 int i = (y * Size + x) * 4;
                 bytes[i] = ToByte(c.R);
                 bytes[i + 1] = ToByte(c.G);

@@ -31,7 +31,7 @@ public static class ArrowShopBuilder
         Image card = Card(root.Transform, "Shop Card", Mid, new Vector2(0f, -40f), CardSize);
         Title(card.Transform, "Title", "ARROWS", 76f, Top, new Vector2(0f, -80f), new Vector2(700f, 100f)).Color = Ink;
         card.Transform.Find("Title Shadow")!.Owner.GetComponent<Label>()!.Color = new Color(0f, 0f, 0f, 0.08f);
-        Button closeButton = RoundButton(card.Transform, "Close", ScreenPictures.Cross, TopRight, new Vector2(-70f, -70f), 100f, close);
+        Button closeButton = RoundButton(card.Transform, "Close", ScreenPictures.Cross, TopRight, new Vector2(-40f, -40f), 100f, close);
         closeButton.Owner.GetComponent<Image>()!.Color = Red;
 
         UIArrowShopPanel shop = holder.Owner.AddComponent<UIArrowShopPanel>(s =>
@@ -43,7 +43,7 @@ public static class ArrowShopBuilder
             s.IconResolver = ArrowPictures.For;
         });
 
-        RectTransform galleryArea = UiBuilder.Rect(card.Transform, "Gallery", Top, new Vector2(0f, -160f - PageSize.Y * 0.5f), PageSize);
+        RectTransform galleryArea = UiBuilder.Rect(card.Transform, "Gallery", Top, new Vector2(0f, -170f), PageSize);
         galleryArea.Owner.AddComponent<RaycastArea>();
         UIDragAndDrop drag = galleryArea.Owner.AddComponent<UIDragAndDrop>();
         RectTransform content = UiBuilder.Rect(galleryArea.Transform, "Content", Mid, Vector2.Zero, Vector2.Zero);
@@ -64,9 +64,9 @@ public static class ArrowShopBuilder
             g.pointDisplay = dots;
             g.DragComponent = drag;
         });
-        RoundButton(card.Transform, "Previous Page", ScreenPictures.ChevronLeft, new Vector2(0f, 0.5f), new Vector2(0f, 20f), 100f, gallery.SwipeLeft)
+        RoundButton(card.Transform, "Previous Page", ScreenPictures.ChevronLeft, new Vector2(0f, 0.5f), new Vector2(-40f, 60f), 100f, gallery.SwipeLeft)
             .Owner.GetComponent<Image>()!.Color = Ink.WithAlpha(0.85f);
-        RoundButton(card.Transform, "Next Page", ScreenPictures.ChevronRight, new Vector2(1f, 0.5f), new Vector2(0f, 20f), 100f, gallery.SwipeRigth)
+        RoundButton(card.Transform, "Next Page", ScreenPictures.ChevronRight, new Vector2(1f, 0.5f), new Vector2(40f, 60f), 100f, gallery.SwipeRigth)
             .Owner.GetComponent<Image>()!.Color = Ink.WithAlpha(0.85f);
 
         shop.Pages = built;
@@ -81,11 +81,11 @@ public static class ArrowShopBuilder
         page.Owner.AddComponent<CanvasGroup>();
         Text(page.Transform, "Header", "SET " + (index + 1), 40f, Muted, Top, new Vector2(0f, -20f), new Vector2(600f, 50f));
 
-        RectTransform items = UiBuilder.Rect(page.Transform, "Arrow Items", Top, new Vector2(0f, -70f - 290f), new Vector2(PageSize.X, 580f));
+        RectTransform items = UiBuilder.Rect(page.Transform, "Arrow Items", Top, new Vector2(0f, -80f), new Vector2(PageSize.X, 560f));
         int count = config.Arrows.Length;
         int rows = Math.Max(1, (count + SlotsPerRow - 1) / SlotsPerRow);
         // More rows than two shrink the slots to keep the buttons where they are.
-        float slot = MathF.Min(SlotSize, (580f - (rows - 1) * SlotGap) / rows);
+        float slot = MathF.Min(SlotSize, (560f - (rows - 1) * SlotGap) / rows);
         for (int k = 0; k < count; k++)
         {
             int row = k / SlotsPerRow;
@@ -158,7 +158,7 @@ public static class ArrowShopBuilder
 
     private static UIGalleryPoints BuildDots(Transform card)
     {
-        RectTransform anchor = UiBuilder.Rect(card, "Dots", Bottom, new Vector2(0f, 80f), new Vector2(10f, 60f));
+        RectTransform anchor = UiBuilder.Rect(card, "Dots", Bottom, new Vector2(0f, 50f), new Vector2(10f, 60f));
         var layout = anchor.Owner.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 42f;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
