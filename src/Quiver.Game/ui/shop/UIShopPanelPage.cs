@@ -62,6 +62,9 @@ public sealed class UIShopPanelPage : Component
     /// <summary>A roulette is running.</summary>
     public bool IsPicking => _pendingUnlock != null;
 
+    /// <summary>Flashes shown by the current or last roulette.</summary>
+    public int FlashesShown { get; private set; }
+
     /// <summary>The page's price, coins.</summary>
     public long Price => _page?.UnlockArrowPrice ?? 0;
 
@@ -173,9 +176,11 @@ public sealed class UIShopPanelPage : Component
     {
         _pendingUnlock = onComplete;
         SetLocked(true);
+        FlashesShown = 0;
         for (int i = 0; i < RouletteFlashes; i++)
         {
             if (ShopItems.Length > 0) ShopItems[GameRandom.Shared.Next(ShopItems.Length)].SetHighLight();
+            FlashesShown++;
             yield return new WaitSeconds(RouletteStep);
         }
         FinishPick();
