@@ -139,6 +139,7 @@ public sealed class ArrowShopTests
             string[] won = new[] { L1, L2, L3 }.Where(a => !game.Game.Shop.IsBulletLocked(a)).Select(a => a.Name).ToArray();
             Assert.Single(won);
             Assert.Equal(won[0], game.Profile.Arrow);
+            Assert.Contains($"\"Arrow\":\"{won[0]}\"", game.Game.SavedProfile());
             Assert.Single(game.Game.Shop.BoughtItems);
             Assert.Equal(50, game.Profile.Coins);
             Assert.True(shop.CloseButton!.Interactable);
@@ -149,6 +150,7 @@ public sealed class ArrowShopTests
             // Tapping another unlocked arrow equips it.
             game.Click(page.ShopItems[0]);
             Assert.Equal(TestItems.ArrowA.Name, game.Profile.Arrow);
+            Assert.Contains($"\"Arrow\":\"{TestItems.ArrowA.Name}\"", game.Game.SavedProfile());
             Assert.NotEqual(shop.CurrentEquipedColor, winner.EuipedHighLight.Color);
         }
     }

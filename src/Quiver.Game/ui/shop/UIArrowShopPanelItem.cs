@@ -74,13 +74,15 @@ public sealed class UIArrowShopPanelItem : Component
         HighLight.TweenColor(_shopPanel.HighLightedColor, EffectDuration).OnComplete(_fadeBack ??= FadeBack);
     }
 
-    /// <summary>Equips the arrow: the profile's arrow (written by the next save), the archer's arrow, and every page redrawn.</summary>
+    /// <summary>Equips the arrow: the profile's arrow (saved at once), the archer's arrow, and every page redrawn.</summary>
     public void ApplyArrow()
     {
         GameManager? gm = GameManager.Registered;
         // A locked arrow is only ever shown; equipping it would give it away.
         if (_config == null || gm == null || IsLocked()) return;
         gm.Profile.Arrow = _config.Name;
+        // An equipment change is saved like every other, so a game closed in the shop keeps the arrow in hand.
+        gm.SavePlayerProfile();
         gm.MissionController?.Player?.UpdateArrowView(_config);
         _shopPanel?.RefreshItems();
     }
