@@ -1,4 +1,7 @@
+using System.Numerics;
 using Quiver.Engine;
+using Quiver.Engine.Animation;
+using Quiver.Engine.UI;
 using Quiver.Game.Core;
 using Quiver.Game.Tests.Core;
 using Quiver.Game.Ui;
@@ -124,5 +127,31 @@ public sealed class MainMenuTests
         game.Click(menu.ArrowShop.CloseButton!);
         Assert.False(menu.ArrowShop.IsShown);
         Assert.Equal([UIType.MAIN], game.ShownScreens());
+    }
+
+    [Fact]
+    public void The_hand_cursor_starts_hidden_and_once_shown_replaces_the_system_cursor_follows_the_mouse_and_squeezes_on_a_press()
+    {
+        using var game = Menu();
+        HandCursor hand = game.Menu.HandCursor!;
+        UiSystem ui = UiSystem.Of(game.Host.Scene);
+        Assert.False(hand.Owner.ActiveSelf);
+        Assert.True(ui.CursorVisible);
+
+        hand.Owner.SetActive(true);
+        Assert.False(ui.CursorVisible);
+        var point = new Vector2(100f, 200f);
+        game.Host.Input.MoveTo(point);
+        game.Host.Step();
+        RectTransform rt = hand.GetComponent<RectTransform>()!;
+        Vector2 expected = rt.Canvas!.ScreenToCanvasPoint(point);
+        Assert.Equal(expected.X, rt.CanvasPosition.X, 0.01f);
+        Assert.Equal(expected.Y, rt.CanvasPosition.Y, 0.01f);
+        game.Host.Input.PressAt(point);
+        game.Host.Step();
+        Assert.Equal(HandCursor.PickState, hand.GetComponent<Animator>()!.CurrentStateName);
+
+        hand.Owner.SetActive(false);
+        Assert.True(ui.CursorVisible);
     }
 }
