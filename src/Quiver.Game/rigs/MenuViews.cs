@@ -7,7 +7,7 @@ namespace Quiver.Game.Rigs;
 /// <summary>
 /// The main menu's and the arrow shop's look-only views: a locked bow on show with its lock card and the badge,
 /// the open shop, the shop paging on to its second page (mid-slide around frame 20), and a coin purchase's roulette
-/// (flashing from frame 10 for 2.5 s, then the unlocked arrow).
+/// (flashing from frame 10 for 2.5 s, then the unlocked arrow), and the hand cursor, which only a scene ever shows.
 /// </summary>
 public static class MenuViews
 {
@@ -24,6 +24,11 @@ public static class MenuViews
             UIController.Registered?.CommonElements?.CashView?.UpdateView(gm.Profile.Coins);
         }
         if (frame != 5 && frame != 8 && frame != 10) return;
+        if (name == "screens-menu-hand")
+        {
+            if (frame == 5) UIController.Registered?.PanelManager?.HandCursor?.Owner.SetActive(true);
+            return;
+        }
         if (name == "screens-menu-locked")
         {
             if (frame == 5) menu.G_SetNextBow();

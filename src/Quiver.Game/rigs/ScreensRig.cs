@@ -24,6 +24,7 @@ public static class ScreensRig
         ("screens-main", UIType.MAIN, false, false),
         ("screens-coins", UIType.LEVELCOMPLETE, false, false),
         ("screens-menu-locked", UIType.MAIN, false, false),
+        ("screens-menu-hand", UIType.MAIN, false, false),
         ("screens-shop", UIType.MAIN, false, false),
         ("screens-shop-swipe", UIType.MAIN, false, false),
         ("screens-shop-roulette", UIType.MAIN, false, false),
