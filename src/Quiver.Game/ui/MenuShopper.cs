@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quiver.Engine;
 using Quiver.Engine.UI;
 using Quiver.Game.Bot;
@@ -99,20 +98,9 @@ public sealed class MenuShopper : Component
 
     private bool Press(SceneObject? button)
     {
-        if (button == null || !button.ActiveInHierarchy) return false;
-        RectTransform? rt = button.GetComponent<RectTransform>();
-        Button? control = button.GetComponent<Button>();
-        if (rt == null || control == null || !control.Interactable) return false;
-        Vector2 point = rt.LocalToScreenPoint(rt.Rect.Center);
-        Graphic? hit = UiSystem.Of(Scene).Raycast(point);
-        // Covered (an interstitial, say): wait until it is gone.
-        if (hit == null || (hit.Owner != button && !hit.Transform.IsChildOf(button.Transform))) return false;
-        if (Scene.InputSource is not BotInputSource input)
-        {
-            input = new BotInputSource(Scene.InputSource);
-            Scene.InputSource = input;
-        }
-        input.PressAt(point);
+        // A button that is hidden, greyed or covered (an interstitial, say) waits.
+        if (button == null || !button.ActiveInHierarchy || button.GetComponent<Button>() is not { Interactable: true }) return false;
+        if (!BotPress.TryPress(Scene, button, out _)) return false;
         _lastPressFrame = Time.FrameCount;
         Log.Info($"Menu shopper: pressed '{button.Name}'");
         return true;
