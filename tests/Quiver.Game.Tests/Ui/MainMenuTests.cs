@@ -92,6 +92,7 @@ public sealed class MainMenuTests
         Assert.False(game.Game.Shop.IsWeaponLocked(Second));
         Assert.Equal(Second.Name, game.Profile.Bow);
         Assert.Contains("\"ShopData\":\"{\\\"Items\\\":[\\\"bow_second\\\"]}\"", game.Game.SavedProfile());
+        Assert.Contains("\"Bow\":\"bow_second\"", game.Game.SavedProfile());
         game.Click(Control(game, "Next Bow"));
         game.Click(Control(game, "Previous Bow"));
         Assert.False(menu.LockInfo.Root!.ActiveSelf);
@@ -153,5 +154,21 @@ public sealed class MainMenuTests
 
         hand.Owner.SetActive(false);
         Assert.True(ui.CursorVisible);
+    }
+
+    [Fact]
+    public void Start_game_builds_the_level_afresh_and_brings_the_menu_back()
+    {
+        using var game = Menu();
+        UIMainMenuPanel menu = game.Panel<UIMainMenuPanel>();
+        MissionController first = game.Manager.MissionController!;
+        using var log = Log.Capture();
+
+        menu.G_StartGame();
+        game.Host.Step();
+
+        Assert.NotSame(first, game.Manager.MissionController);
+        Assert.Contains("--> StartGame -TO- PrepareGame()", log.Messages);
+        Assert.Equal([UIType.MAIN], game.ShownScreens());
     }
 }

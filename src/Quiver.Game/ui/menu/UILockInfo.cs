@@ -41,7 +41,10 @@ public sealed class UILockInfo : Component
     {
         if (_config == null) return;
         Log.Info("========> FULLY UNLOCK BOW => REWARDED VIDEO");
-        GameManager.Registered?.GameShopManager?.UnlockWeapon(_config);
+        GameManager? gm = GameManager.Registered;
+        gm?.GameShopManager?.UnlockWeapon(_config);
+        // The unlock is saved with the bow still unequipped; the bow in hand is saved too.
+        gm?.SavePlayerProfile();
         SetVisible(_config, false);
     }
 }

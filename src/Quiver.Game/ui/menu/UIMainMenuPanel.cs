@@ -1,4 +1,6 @@
+using System.Numerics;
 using Quiver.Engine;
+using Quiver.Engine.Rendering;
 using Quiver.Engine.UI;
 using Quiver.Game.Core;
 using Quiver.Game.Enemies;
@@ -76,13 +78,13 @@ public sealed class UIMainMenuPanel : Component
         }
         Canvas? canvas = UIController.Registered?.CommonElements?.GameCanvas;
         if (canvas == null) return;
-        Engine.Rendering.Camera? camera = Engine.Rendering.Camera.Main;
+        Camera? camera = Camera.Main;
         // Nothing to point at behind the camera.
         bool inFront = camera != null && camera.WorldToViewportPoint(target.Position).Z > 0f;
         _tutorialAim.Owner.SetActive(inFront);
         if (!inFront) return;
-        System.Numerics.Vector3 p = canvas.WorldToCanvasPosition(target.Position, null);
-        _tutorialAim.AnchoredPosition = new System.Numerics.Vector2(p.X, p.Y);
+        Vector3 p = canvas.WorldToCanvasPosition(target.Position, null);
+        _tutorialAim.AnchoredPosition = new Vector2(p.X, p.Y);
     }
 
     /// <summary>Button handler: builds the level afresh and comes back to this menu.</summary>
@@ -150,12 +152,16 @@ public sealed class UIMainMenuPanel : Component
 
     private void ShowBow(int step)
     {
-        if (GameManager.Registered == null) return;
+        GameManager? gm = GameManager.Registered;
+        if (gm == null) return;
         WeaponConfig[] bows = GameManager.Config.GameShopSettings.Weapons;
         if (bows.Length == 0) return;
         _currentID = ((_currentID + step) % bows.Length + bows.Length) % bows.Length;
         WeaponConfig bow = bows[_currentID];
+        string before = gm.Profile.Bow;
         Archer()?.UpdateBowView(bow, true);
+        // A bow chosen is an equipment change: saved at once, so it is still in hand after a restart.
+        if (gm.Profile.Bow != before) gm.SavePlayerProfile();
         UpdateLockView(bow);
         GameManager.ShowInterstitial();
     }
