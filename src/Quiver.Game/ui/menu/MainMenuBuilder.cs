@@ -79,7 +79,7 @@ public static class MainMenuBuilder
 
     private static UILockInfo BuildLockCard(Transform parent, UIMainMenuPanel menu, float y)
     {
-        var size = new Vector2(560f, 380f);
+        var size = new Vector2(600f, 380f);
         RectTransform holder = UiBuilder.Rect(parent, "Lock Info", BottomRight, new Vector2(-40f, y), size);
         Image card = Card(holder.Transform, "Lock Card", Mid, Vector2.Zero, size);
         Image disc = UiBuilder.Image(card.Transform, "Lock Disc", ProceduralSprites.Circle(128), Track, TopLeft, new Vector2(44f, -44f), new Vector2(130f, 130f));
@@ -89,8 +89,8 @@ public static class MainMenuBuilder
         Text(card.Transform, "Opens After", "OPENS AFTER", 34f, Muted, TopLeft, new Vector2(200f, -50f), new Vector2(330f, 50f), TextAnchor.MiddleLeft);
         Label level = Text(card.Transform, "Requirement", "LVL 1", 64f, Ink, TopLeft, new Vector2(200f, -96f), new Vector2(330f, 80f), TextAnchor.MiddleLeft);
         UILockInfo info = holder.Owner.AddComponent<UILockInfo>();
-        PushButton(card.Transform, "Try It", "TRY IT", Orange, OrangeDark, Bottom, new Vector2(-133f, 40f), new Vector2(250f, 110f), menu.G_TryIt, 44f, ScreenPictures.Play);
-        Button unlock = PushButton(card.Transform, "Unlock", "UNLOCK", Blue, BlueDark, Bottom, new Vector2(133f, 40f), new Vector2(250f, 110f), info.UnlockWithVideo, 44f, ScreenPictures.Play);
+        PushButton(card.Transform, "Try It", "TRY IT", Orange, OrangeDark, Bottom, new Vector2(-143f, 40f), new Vector2(270f, 110f), menu.G_TryIt, 38f, ScreenPictures.Play);
+        Button unlock = PushButton(card.Transform, "Unlock", "UNLOCK", Blue, BlueDark, Bottom, new Vector2(143f, 40f), new Vector2(270f, 110f), info.UnlockWithVideo, 38f, ScreenPictures.Play);
         info.Root = holder.Owner;
         info.Requiments = level;
         info.RewardedVideoPurchase = unlock;
