@@ -6,7 +6,7 @@ namespace Quiver.Game.Rigs;
 
 /// <summary>
 /// The main menu's and the arrow shop's look-only views: a locked bow on show with its lock card and the badge,
-/// the open shop, the shop paging on to its second page (mid-slide around frame 20), and a coin purchase's roulette
+/// the open shop, the shop with a page whose arrows are all owned, the shop paging on to its second page (mid-slide around frame 20), and a coin purchase's roulette
 /// (flashing from frame 10 for 2.5 s, then the unlocked arrow), and the hand cursor, which only a scene ever shows.
 /// </summary>
 public static class MenuViews
@@ -22,6 +22,10 @@ public static class MenuViews
         {
             gm.Profile.Coins = name == "screens-menu-locked" ? 600 : 1350;
             UIController.Registered?.CommonElements?.CashView?.UpdateView(gm.Profile.Coins);
+            GameConfig.ArrowShopPageItem[] pages = GameManager.Config.GameShopSettings.ArrowShopPages;
+            if (name == "screens-shop-owned" && pages.Length > 0)
+                foreach (BulletConfig arrow in pages[0].Arrows)
+                    if (gm.GameShopManager?.IsBulletLocked(arrow) == true) gm.GameShopManager.AddToUnlockedItems(arrow.Name);
         }
         if (frame != 5 && frame != 8 && frame != 10) return;
         if (name == "screens-menu-hand")

@@ -26,6 +26,7 @@ public static class ScreensRig
         ("screens-menu-locked", UIType.MAIN, false, false),
         ("screens-menu-hand", UIType.MAIN, false, false),
         ("screens-shop", UIType.MAIN, false, false),
+        ("screens-shop-owned", UIType.MAIN, false, false),
         ("screens-shop-swipe", UIType.MAIN, false, false),
         ("screens-shop-roulette", UIType.MAIN, false, false),
     ];
