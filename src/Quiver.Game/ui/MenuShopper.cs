@@ -33,7 +33,7 @@ public sealed class MenuShopper : Component
     protected override void OnUpdate()
     {
         GameManager? gm = GameManager.Registered;
-        UIMainMenuPanel? menu = gm == null ? null : Scene.FindComponent<UIMainMenuPanel>();
+        UIMainMenuPanel? menu = gm == null ? null : ShownMenu();
         MissionController? level = gm?.MissionController;
         IsBusy = menu != null && level != null && !ReferenceEquals(level, _doneFor) && !level.IsMissionStarted;
         if (!IsBusy) return;
@@ -49,6 +49,7 @@ public sealed class MenuShopper : Component
         if (shop == null || (!shop.IsShown && (bought || wanted < 0 || outOfTime)))
         {
             if (outOfTime) Log.Warning("Menu shopper: gave up on the shop for this level");
+            if (bought) Purchases++;
             Finish(level!);
             return;
         }
@@ -62,7 +63,7 @@ public sealed class MenuShopper : Component
         if (gallery == null || gallery.IsBusy || Array.Exists(shop.Pages, p => p.IsPicking)) return;
         if (bought || wanted < 0 || outOfTime)
         {
-            if (Press(shop.CloseButton?.Owner) && bought) Purchases++;
+            Press(shop.CloseButton?.Owner);
             return;
         }
         if (wanted != gallery.currentItem)
@@ -72,6 +73,13 @@ public sealed class MenuShopper : Component
         }
         _coinsBefore = gm!.Profile.Coins;
         Press(shop.Pages[wanted].PurchaseForCoinsButton?.Owner);
+    }
+
+    private static UIMainMenuPanel? ShownMenu()
+    {
+        UIGameplayMenu? screens = UIController.Registered?.PanelManager;
+        if (screens == null || !screens.Panels.TryGetValue(UIType.MAIN, out SceneObject? panel) || panel == null || !panel.ActiveInHierarchy) return null;
+        return panel.GetComponent<UIMainMenuPanel>();
     }
 
     // The first page the balance pays for that still has a locked arrow, or -1.
