@@ -64,6 +64,10 @@ public sealed class MenuInLevelTests
         Vector3 middle = canvas.WorldToCanvasPosition(camera.Transform.Position + camera.Transform.Forward * 10f);
         Assert.Equal(0f, middle.X, 0.01f);
         Assert.Equal(0f, middle.Y, 0.01f);
+        // The screen's lower-left corner is half the canvas left of and below its centre.
+        Vector3 corner = canvas.ScreenToCanvasPosition(new Vector3(0f, game.Host.Scene.Screen.Height, 0f));
+        Assert.Equal(-canvas.Size.X * 0.5f, corner.X, 0.01f);
+        Assert.Equal(-canvas.Size.Y * 0.5f, corner.Y, 0.01f);
     }
 
     [Fact]
