@@ -1,5 +1,6 @@
 using Quiver.Tests.Shared;
 using System.Diagnostics;
+using System.Text;
 using System.Text.RegularExpressions;
 using Quiver.Game.Core;
 
@@ -43,12 +44,26 @@ public sealed partial class KillDuringSavesTests
         {
             int delayMs = random.Next(300, 2600);
             using Process p = Process.Start(HeadlessGame.StartInfo(["--headless", "--bot", "--levels", "1000", "--data-dir", dir.Path]))!;
-            Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+            var stdout = new StringBuilder();
+            using var started = new ManualResetEventSlim();
+            using var firstLevel = new ManualResetEventSlim();
+            p.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == null) return;
+                lock (stdout) stdout.AppendLine(e.Data);
+                started.Set();
+                if (CompletedLine().IsMatch(e.Data)) firstLevel.Set();
+            };
             Task<string> stderr = p.StandardError.ReadToEndAsync();
+            p.BeginOutputReadLine();
+            // The kill moment counts from the game being up, not from the process start, so a loaded machine
+            // still kills mid-play; each lane's first run completes a level first, so there is always progress to lose.
+            (kill == 0 ? firstLevel : started).Wait(TimeSpan.FromSeconds(60));
             if (!p.WaitForExit(delayMs)) p.Kill();
             p.WaitForExit();
             #pragma warning disable xUnit1031 // the process has exited: its output is complete
-            int completedInRun = CompletedLine().Matches(stdout.Result).Count;
+            int completedInRun;
+            lock (stdout) completedInRun = CompletedLine().Matches(stdout.ToString()).Count;
             completedSoFar += completedInRun;
 
             if (!File.Exists(profile))
