@@ -12,7 +12,7 @@ namespace Quiver.Game.Core;
 /// </summary>
 public static class LevelScenery
 {
-    private sealed record Piece(string Name, Func<Transform, bool> Build);
+    private sealed record Piece(string Name, Action<Transform> Build);
 
     private static readonly Piece[] Pieces =
     [
@@ -84,7 +84,7 @@ public static class LevelScenery
 
     private static Quaternion Tilt(float degrees, Vector3 axis) => MathEx.AngleAxis(degrees, axis);
 
-    private static bool Pine(Transform t, string low, string high, string? snow)
+    private static void Pine(Transform t, string low, string high, string? snow)
     {
         Part(t, PrimitiveShape.Cylinder, new Vector3(0f, 0.9f, 0f), new Vector3(0.42f, 1.8f, 0.42f), "#6E4A2E");
         Part(t, PrimitiveShape.Cone, new Vector3(0f, 2.6f, 0f), new Vector3(3f, 2.6f, 3f), low, Yaw(20f));
@@ -97,10 +97,9 @@ public static class LevelScenery
         }
         LevelProps.Solid(t, new Vector3(0f, 1f, 0f), new Vector3(0.45f, 2f, 0.45f));
         LevelProps.Solid(t, new Vector3(0f, 3.6f, 0f), new Vector3(2f, 3.2f, 2f));
-        return true;
     }
 
-    private static bool Crowned(Transform t, string trunk, string[] leaves)
+    private static void Crowned(Transform t, string trunk, string[] leaves)
     {
         Part(t, PrimitiveShape.Cylinder, new Vector3(0f, 1.2f, 0f), new Vector3(0.5f, 2.4f, 0.5f), trunk);
         Part(t, PrimitiveShape.Cylinder, new Vector3(0.35f, 2.1f, 0f), new Vector3(0.2f, 1.1f, 0.2f), trunk, Tilt(-35f, Vector3.UnitZ));
@@ -109,10 +108,9 @@ public static class LevelScenery
         Part(t, PrimitiveShape.Sphere, new Vector3(-0.8f, 3.7f, -0.4f), new Vector3(2.1f, 1.7f, 1.9f), leaves[2]);
         LevelProps.Solid(t, new Vector3(0f, 1.2f, 0f), new Vector3(0.5f, 2.4f, 0.5f));
         LevelProps.Solid(t, new Vector3(0f, 3.5f, 0f), new Vector3(2.8f, 2.4f, 2.6f));
-        return true;
     }
 
-    private static bool Birch(Transform t)
+    private static void Birch(Transform t)
     {
         Part(t, PrimitiveShape.Cylinder, new Vector3(0f, 2f, 0f), new Vector3(0.3f, 4f, 0.3f), "#EDEDE6");
         for (int i = 0; i < 4; i++)
@@ -120,10 +118,9 @@ public static class LevelScenery
         Part(t, PrimitiveShape.Sphere, new Vector3(0f, 4.3f, 0f), new Vector3(2f, 2.6f, 2f), "#A7D65A");
         Part(t, PrimitiveShape.Sphere, new Vector3(0.5f, 3.6f, 0.2f), new Vector3(1.3f, 1.5f, 1.3f), "#C3E36C");
         LevelProps.Solid(t, new Vector3(0f, 2f, 0f), new Vector3(0.3f, 4f, 0.3f));
-        return true;
     }
 
-    private static bool DeadTree(Transform t)
+    private static void DeadTree(Transform t)
     {
         const string bark = "#5B4A3F";
         Part(t, PrimitiveShape.Cylinder, new Vector3(0f, 1.5f, 0f), new Vector3(0.4f, 3f, 0.4f), bark);
@@ -131,10 +128,9 @@ public static class LevelScenery
         Part(t, PrimitiveShape.Cylinder, new Vector3(-0.45f, 2.5f, 0.1f), new Vector3(0.14f, 1.3f, 0.14f), bark, Tilt(45f, Vector3.UnitZ));
         Part(t, PrimitiveShape.Cylinder, new Vector3(0f, 3.2f, -0.4f), new Vector3(0.12f, 1.2f, 0.12f), bark, Tilt(-35f, Vector3.UnitX));
         LevelProps.Solid(t, new Vector3(0f, 1.5f, 0f), new Vector3(0.4f, 3f, 0.4f));
-        return true;
     }
 
-    private static bool Palm(Transform t)
+    private static void Palm(Transform t)
     {
         for (int i = 0; i < 5; i++)
             Part(t, PrimitiveShape.Cylinder, new Vector3(i * 0.08f, 0.45f + i * 0.9f, 0f), new Vector3(0.34f - i * 0.02f, 0.95f, 0.34f - i * 0.02f), i % 2 == 0 ? "#9C7A4E" : "#8A6A42");
@@ -147,10 +143,9 @@ public static class LevelScenery
         }
         Part(t, PrimitiveShape.Sphere, top + new Vector3(0f, -0.2f, 0f), new Vector3(0.45f), "#6B4A2A");
         LevelProps.Solid(t, new Vector3(0.15f, 2.3f, 0f), new Vector3(0.35f, 4.6f, 0.35f));
-        return true;
     }
 
-    private static bool Bush(Transform t, string leaf, string? berries)
+    private static void Bush(Transform t, string leaf, string? berries)
     {
         Part(t, PrimitiveShape.Sphere, new Vector3(0f, 0.45f, 0f), new Vector3(1.6f, 1.1f, 1.4f), leaf);
         Part(t, PrimitiveShape.Sphere, new Vector3(0.6f, 0.35f, 0.3f), new Vector3(1f, 0.8f, 1f), leaf);
@@ -161,10 +156,9 @@ public static class LevelScenery
                 float a = i * 0.9f;
                 Part(t, PrimitiveShape.Sphere, new Vector3(MathF.Cos(a) * 0.7f, 0.55f + (i % 3) * 0.12f, MathF.Sin(a) * 0.6f), new Vector3(0.14f), berries);
             }
-        return true;
     }
 
-    private static bool Tufts(Transform t, string colour)
+    private static void Tufts(Transform t, string colour)
     {
         for (int i = 0; i < 3; i++)
         {
@@ -172,10 +166,9 @@ public static class LevelScenery
             var at = new Vector3(MathF.Cos(a) * 0.25f * (i % 3), 0.22f, MathF.Sin(a) * 0.25f * (i % 2));
             Part(t, PrimitiveShape.Cone, at, new Vector3(0.16f, 0.5f + (i % 3) * 0.12f, 0.16f), colour, Tilt((i - 2) * 9f, Vector3.UnitZ));
         }
-        return true;
     }
 
-    private static bool Flowers(Transform t)
+    private static void Flowers(Transform t)
     {
         string[] petals = ["#FF6B8B", "#FFD23F", "#FFFFFF", "#B48CFF", "#FF9F43"];
         for (int i = 0; i < 4; i++)
@@ -185,10 +178,9 @@ public static class LevelScenery
             Part(t, PrimitiveShape.Cylinder, at + new Vector3(0f, 0.15f, 0f), new Vector3(0.03f, 0.3f, 0.03f), "#4E9A3C");
             Part(t, PrimitiveShape.Sphere, at + new Vector3(0f, 0.32f, 0f), new Vector3(0.14f, 0.08f, 0.14f), petals[i % petals.Length]);
         }
-        return true;
     }
 
-    private static bool Mushrooms(Transform t)
+    private static void Mushrooms(Transform t)
     {
         for (int i = 0; i < 3; i++)
         {
@@ -197,61 +189,55 @@ public static class LevelScenery
             Part(t, PrimitiveShape.Cylinder, at + new Vector3(0f, 0.15f * s, 0f), new Vector3(0.1f * s, 0.3f * s, 0.1f * s), "#F2E8D5");
             Part(t, PrimitiveShape.Sphere, at + new Vector3(0f, 0.3f * s, 0f), new Vector3(0.36f * s, 0.2f * s, 0.36f * s), "#D63C3C");
         }
-        return true;
     }
 
-    private static bool Boulder(Transform t, string colour, string light)
+    private static void Boulder(Transform t, string colour, string light)
     {
         Part(t, PrimitiveShape.Sphere, new Vector3(0f, 0.7f, 0f), new Vector3(2.6f, 1.8f, 2.1f), colour, Yaw(25f));
         Part(t, PrimitiveShape.Sphere, new Vector3(1.1f, 0.35f, 0.6f), new Vector3(1.1f, 0.8f, 1f), light, Yaw(-15f));
         Part(t, PrimitiveShape.Sphere, new Vector3(-1f, 0.3f, -0.4f), new Vector3(0.9f, 0.6f, 0.8f), light);
         LevelProps.Solid(t, new Vector3(0f, 0.7f, 0f), new Vector3(2.2f, 1.5f, 1.8f));
-        return true;
     }
 
-    private static bool Spire(Transform t)
+    private static void Spire(Transform t)
     {
         Part(t, PrimitiveShape.Cylinder, new Vector3(0f, 2f, 0f), new Vector3(2.2f, 4f, 1.9f), "#C27A52");
         Part(t, PrimitiveShape.Cylinder, new Vector3(0.1f, 4.6f, 0f), new Vector3(1.6f, 1.4f, 1.4f), "#D48B60");
         Part(t, PrimitiveShape.Box, new Vector3(0f, 1.3f, 0f), new Vector3(2.3f, 0.15f, 2f), "#A8623F");
         Part(t, PrimitiveShape.Box, new Vector3(0f, 3.1f, 0f), new Vector3(2.25f, 0.12f, 1.95f), "#A8623F");
         LevelProps.Solid(t, new Vector3(0f, 2.6f, 0f), new Vector3(1.9f, 5.2f, 1.7f));
-        return true;
     }
 
     // A four-unit fence section along its local Z axis: three posts and two rails.
-    private static bool Fence(Transform t)
+    private static void Fence(Transform t)
     {
         for (int i = 0; i < 3; i++)
             Part(t, PrimitiveShape.Box, new Vector3(0f, 0.6f, -2f + i * 2f), new Vector3(0.18f, 1.2f, 0.18f), "#8A5E3B");
         Part(t, PrimitiveShape.Box, new Vector3(0f, 0.85f, 0f), new Vector3(0.08f, 0.14f, 4.1f), "#B07C4F");
         Part(t, PrimitiveShape.Box, new Vector3(0f, 0.45f, 0f), new Vector3(0.08f, 0.14f, 4.1f), "#B07C4F");
         LevelProps.Solid(t, new Vector3(0f, 0.6f, 0f), new Vector3(0.2f, 1.2f, 4.1f));
-        return true;
     }
 
     // A four-unit run of dry-stone wall, knee high, with a few stones standing proud.
-    private static bool StoneWall(Transform t)
+    private static void StoneWall(Transform t)
     {
         Part(t, PrimitiveShape.Box, new Vector3(0f, 0.45f, 0f), new Vector3(0.8f, 0.9f, 4f), "#9A9A92");
         for (int i = 0; i < 4; i++)
             Part(t, PrimitiveShape.Sphere, new Vector3((i % 2 - 0.5f) * 0.5f, 0.85f + (i % 2) * 0.08f, -1.5f + i), new Vector3(0.6f, 0.35f, 0.7f), i % 2 == 0 ? "#B3B3AA" : "#85857D");
         LevelProps.Solid(t, new Vector3(0f, 0.5f, 0f), new Vector3(0.8f, 1f, 4f));
-        return true;
     }
 
-    private static bool BrokenColumn(Transform t)
+    private static void BrokenColumn(Transform t)
     {
         Part(t, PrimitiveShape.Box, new Vector3(0f, 0.2f, 0f), new Vector3(1.3f, 0.4f, 1.3f), "#C9C2B2");
         Part(t, PrimitiveShape.Cylinder, new Vector3(0f, 1.5f, 0f), new Vector3(0.85f, 2.2f, 0.85f), "#E1DBCC");
         Part(t, PrimitiveShape.Cylinder, new Vector3(0.05f, 2.75f, 0f), new Vector3(0.85f, 0.5f, 0.85f), "#D3CCBC", Tilt(12f, Vector3.UnitX));
         Part(t, PrimitiveShape.Cylinder, new Vector3(1.2f, 0.4f, 0.6f), new Vector3(0.8f, 1.4f, 0.8f), "#D3CCBC", Tilt(88f, Vector3.UnitZ) * Yaw(30f));
         LevelProps.Solid(t, new Vector3(0f, 1.5f, 0f), new Vector3(0.9f, 3f, 0.9f));
-        return true;
     }
 
     // A stone gate spanning its local X axis, its pillars wide of the lanes enemies stand and walk in.
-    private static bool Arch(Transform t)
+    private static void Arch(Transform t)
     {
         const string stone = "#CFC7B5";
         Part(t, PrimitiveShape.Box, new Vector3(-6f, 2.2f, 0f), new Vector3(1.1f, 4.4f, 1.1f), stone);
@@ -262,10 +248,9 @@ public static class LevelScenery
         LevelProps.Solid(t, new Vector3(-6f, 2.2f, 0f), new Vector3(1.1f, 4.4f, 1.1f));
         LevelProps.Solid(t, new Vector3(6f, 2.2f, 0f), new Vector3(1.1f, 4.4f, 1.1f));
         LevelProps.Solid(t, new Vector3(0f, 4.8f, 0f), new Vector3(13.4f, 0.9f, 1.2f));
-        return true;
     }
 
-    private static bool Cactus(Transform t)
+    private static void Cactus(Transform t)
     {
         const string green = "#4F9A52";
         Part(t, PrimitiveShape.Capsule, new Vector3(0f, 1.3f, 0f), new Vector3(0.55f, 2.6f, 0.55f), green);
@@ -274,46 +259,41 @@ public static class LevelScenery
         Part(t, PrimitiveShape.Capsule, new Vector3(-0.5f, 1.9f, 0f), new Vector3(0.26f, 0.8f, 0.26f), green);
         Part(t, PrimitiveShape.Sphere, new Vector3(0f, 2.65f, 0f), new Vector3(0.2f), "#FF7AA8");
         LevelProps.Solid(t, new Vector3(0f, 1.3f, 0f), new Vector3(0.5f, 2.6f, 0.5f));
-        return true;
     }
 
-    private static bool Log(Transform t)
+    private static void Log(Transform t)
     {
         Part(t, PrimitiveShape.Cylinder, new Vector3(0f, 0.35f, 0f), new Vector3(0.7f, 3.2f, 0.7f), "#7A5232", Tilt(90f, Vector3.UnitX));
         Part(t, PrimitiveShape.Cylinder, new Vector3(0f, 0.35f, 1.61f), new Vector3(0.6f, 0.02f, 0.6f), "#D8B07A", Tilt(90f, Vector3.UnitX));
         LevelProps.Solid(t, new Vector3(0f, 0.35f, 0f), new Vector3(0.65f, 0.65f, 3.2f));
-        return true;
     }
 
-    private static bool Stump(Transform t)
+    private static void Stump(Transform t)
     {
         Part(t, PrimitiveShape.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.8f, 0.6f, 0.8f), "#7A5232");
         Part(t, PrimitiveShape.Cylinder, new Vector3(0f, 0.61f, 0f), new Vector3(0.7f, 0.02f, 0.7f), "#D8B07A");
         LevelProps.Solid(t, new Vector3(0f, 0.3f, 0f), new Vector3(0.8f, 0.6f, 0.8f));
-        return true;
     }
 
-    private static bool Tent(Transform t)
+    private static void Tent(Transform t)
     {
         Part(t, PrimitiveShape.Cone, new Vector3(0f, 1.2f, 0f), new Vector3(3f, 2.4f, 3f), "#E8D9B5", Yaw(45f));
         Part(t, PrimitiveShape.Cone, new Vector3(0f, 1.2f, 0.02f), new Vector3(3.02f, 2.42f, 3.02f), "#C8553D", Yaw(45f) * Tilt(0.5f, Vector3.UnitX));
         Part(t, PrimitiveShape.Box, new Vector3(0f, 0.5f, -1.05f), new Vector3(0.7f, 1f, 0.05f), "#4A3426");
         Part(t, PrimitiveShape.Cylinder, new Vector3(0f, 2.6f, 0f), new Vector3(0.05f, 0.6f, 0.05f), "#5B3A1E");
         LevelProps.Solid(t, new Vector3(0f, 0.8f, 0f), new Vector3(1.8f, 1.6f, 1.8f));
-        return true;
     }
 
-    private static bool Torch(Transform t)
+    private static void Torch(Transform t)
     {
         Part(t, PrimitiveShape.Cylinder, new Vector3(0f, 0.9f, 0f), new Vector3(0.12f, 1.8f, 0.12f), "#5B3A1E");
         Part(t, PrimitiveShape.Cylinder, new Vector3(0f, 1.85f, 0f), new Vector3(0.22f, 0.15f, 0.22f), "#3B3B40");
         Looks.Part(t, "Flame", PrimitiveShape.Cone, new Vector3(0f, 2.1f, 0f), new Vector3(0.22f, 0.4f, 0.22f), C("#FFB02E")).Material = Looks.Paint(C("#FFB02E"), ShaderKind.Unlit);
         Looks.Part(t, "Glow", PrimitiveShape.Sphere, new Vector3(0f, 2.02f, 0f), new Vector3(0.16f), C("#FFF2A8")).Material = Looks.Paint(C("#FFF2A8"), ShaderKind.Unlit);
-        return true;
     }
 
     // A tall pole with a hanging cloth and a stripe: red and black banners mark the boss's ground.
-    private static bool Banner(Transform t, string cloth, string stripe)
+    private static void Banner(Transform t, string cloth, string stripe)
     {
         Part(t, PrimitiveShape.Cylinder, new Vector3(0f, 2.5f, 0f), new Vector3(0.14f, 5f, 0.14f), "#3A2A22");
         Part(t, PrimitiveShape.Box, new Vector3(0f, 4.65f, 0f), new Vector3(1.6f, 0.1f, 0.1f), "#3A2A22");
@@ -321,21 +301,18 @@ public static class LevelScenery
         Part(t, PrimitiveShape.Box, new Vector3(0f, 3.3f, 0.05f), new Vector3(1.42f, 0.25f, 0.04f), stripe);
         Part(t, PrimitiveShape.Sphere, new Vector3(0f, 5.1f, 0f), new Vector3(0.28f), "#E0B23A");
         LevelProps.Solid(t, new Vector3(0f, 2.5f, 0f), new Vector3(0.15f, 5f, 0.15f));
-        return true;
     }
 
-    private static bool HayBale(Transform t)
+    private static void HayBale(Transform t)
     {
         Part(t, PrimitiveShape.Cylinder, new Vector3(0f, 0.6f, 0f), new Vector3(1.2f, 1.4f, 1.2f), "#E3C065", Tilt(90f, Vector3.UnitZ));
         Part(t, PrimitiveShape.Cylinder, new Vector3(0f, 0.6f, 0f), new Vector3(1.22f, 0.08f, 1.22f), "#B89540", Tilt(90f, Vector3.UnitZ));
         LevelProps.Solid(t, new Vector3(0f, 0.6f, 0f), new Vector3(1.4f, 1.2f, 1.2f));
-        return true;
     }
 
     // A flat strip laid on the ground (a path, a stream), sized by the layout; decoration only.
-    private static bool Strip(Transform t, string colour)
+    private static void Strip(Transform t, string colour)
     {
         Part(t, PrimitiveShape.Box, new Vector3(0f, 0.03f, 0f), new Vector3(1f, 0.01f, 1f), colour);
-        return true;
     }
 }
