@@ -95,16 +95,9 @@ public class HazardChainBenchmark
 
     private void Build()
     {
-        _data = Path.Combine(Path.GetTempPath(), "quiver-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_data);
         _host = new HeadlessHost(frameTime: FrameTime);
         Scene scene = _host.Scene;
-        GameStorage.Use(new DataDirectory(_data));
-        var game = new SceneObject(scene, "Game");
-        var levels = new SceneObject(scene, "Levels", game.Transform);
-        GameShopManager shop = game.AddComponent<GameShopManager>();
-        GameConfig config = ContentLoader.Load(ContentLoader.DefaultRoot);
-        game.AddComponent<GameManager>(m => { m._Config = config; m.LevelContainer = levels.Transform; m.GameShopManager = shop; });
+        _data = BenchGame.Start(_host, ContentLoader.Load(ContentLoader.DefaultRoot));
         GameTemplates.RegisterBuiltIns(scene.Templates);
         scene.Instantiate("ground.grass", new Vector3(0f, 0f, 10f), Quaternion.Identity).GetComponent<LevelProp>()!.Resize(new Vector3(60f, 1f, 60f));
 

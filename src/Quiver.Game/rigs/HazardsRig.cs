@@ -19,15 +19,7 @@ public static class HazardsRig
     public static void Build(Scene scene, RigContext context)
     {
         GameTemplates.RegisterBuiltIns(scene.Templates);
-        RenderSystem render = RenderSystem.Of(scene);
-        var haze = Color.FromBytes(186, 214, 236);
-        render.ClearColor = haze;
-        render.Lighting.Fog.Set(35f, 100f, haze);
-
-        var cameraObject = new SceneObject(scene, "Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0f, 8.5f, -7f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0.5f, 11f));
-        cameraObject.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 200f; });
+        RigView.HazeAndCamera(scene, 35f, 100f, new Vector3(0f, 8.5f, -7f), new Vector3(0f, 0.5f, 11f));
 
         scene.Instantiate("ground.grass", new Vector3(0f, 0f, 14f), Quaternion.Identity).GetComponent<LevelProp>()!.Resize(new Vector3(24f, 1f, 40f));
 
