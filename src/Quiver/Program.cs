@@ -5,6 +5,7 @@ using Quiver.Engine.Storage;
 using Quiver.Game.Bot;
 using Quiver.Game.Core;
 using Quiver.Game.Rigs;
+using Quiver.Game.Services;
 
 LaunchOptions? options = LaunchOptions.Parse(args, out string? error);
 if (options == null)
@@ -20,10 +21,28 @@ if (options.Help)
 }
 
 DataDirectory data = DataDirectory.Resolve(options.DataDir);
+using DataDirectoryGate? gate = DataDirectoryGate.Open(data, out string? dataFault, out int dataStatus);
+if (gate == null)
+{
+    // A reminder run that finds the game open leaves the reminders to the game, which shows them itself.
+    if (options.Notify && dataStatus == ExitStatus.DataDirectoryInUse) return ExitStatus.Ok;
+    // The path is the user's text: escaped, so it cannot break the one line.
+    Console.Error.WriteLine($"Quiver: {LogText.Escape(dataFault!)}");
+    return dataStatus;
+}
 var console = new ConsoleLogSink();
 Log.AddSink(console);
-using var fileLog = new FileLogSink(data.PathOf("quiver.log"));
+using FileLogSink? fileLog = OpenFileLog(data, out string? logFault);
+if (fileLog == null)
+{
+    Console.Error.WriteLine($"Quiver: {LogText.Escape(logFault!)}");
+    return ExitStatus.DataDirectoryUnusable;
+}
 Log.AddSink(fileLog);
+gate.RemoveLeftovers();
+
+if (options.Notify)
+    return DesktopNotifications.ShowKept(new DesktopNotificationsOptions(data) { BusAddress = SessionBusAddress.Resolve(Environment.GetEnvironmentVariable) });
 
 // Sound is silent (with one log line) when headless or when no device can be had.
 using var sound = new SoundSession(options.Headless);
@@ -51,6 +70,10 @@ if (options.Levels > 0 && !options.Bot)
     return 2;
 }
 
+// The daily reminder of the game scene reaches the desktop; kept reminders go to the user timer at quit.
+using DesktopNotifications? reminders = sceneName == "game"
+    ? DesktopNotifications.ForThisDesktop(data, LaunchOptions.NotifyCommand(data.Root), Environment.GetEnvironmentVariable)
+    : null;
 
 if (options.Headless)
 {
@@ -72,6 +95,7 @@ if (options.Headless)
         return 1;
     }
     headlessLoop.Run(options.Frames < 0 ? 600 : options.Frames);
+    reminders?.Quit(handOver: true);
     Log.Info($"Quiver: ran {headlessLoop.Frames} frames, {headlessScene.Time.GameTime:0.###} s of game time");
     return 0;
 }
@@ -101,7 +125,10 @@ if (options.ScreenshotPath != null)
     return 0;
 }
 loop.Run(options.Frames);
+// Closing the window is leaving the game: components hear the focus go before they hear the quit.
+window.LoseFocus(scene);
 scene.Quit();
+reminders?.Quit(handOver: true);
 Log.Info($"Quiver: ran {loop.Frames} frames");
 if (options.Bot) Log.Info($"Quiver: frame work {FrameTimeProbe.Of(scene).Summary()}");
 return 0;
@@ -111,13 +138,28 @@ bool TryBuild(Scene target)
 {
     try
     {
-        build(target, new RigContext(data));
+        build(target, new RigContext(data, DataDirChosen: options.DataDir != null) { Notifications = reminders });
         return true;
     }
     catch (Quiver.Game.Core.ContentException e)
     {
         Console.Error.WriteLine($"Quiver: {e.Message}");
         return false;
+    }
+}
+
+// The log is the first file written; a fault here is told in one line, never as a stack trace.
+static FileLogSink? OpenFileLog(DataDirectory data, out string? fault)
+{
+    fault = null;
+    try
+    {
+        return new FileLogSink(data.PathOf(GameStorage.LogFile));
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        fault = $"the log {Path.Combine(data.Root, GameStorage.LogFile)} cannot be written: {e.Message}";
+        return null;
     }
 }
 
