@@ -173,6 +173,8 @@ public sealed class Arrow : Component, ICollisionHandler
         _claimed = hit.Collider;
         _claimedLocalPoint = hit.Collider.Transform.InverseTransformPoint(hit.Point);
         SettleAt(hit.Point);
+        RigidBody? struckBody = hit.RigidBody;
+        if (struckBody != null && !struckBody.IsKinematic) velocity -= struckBody.Velocity;
         world.ReportContact(_collider!, hit.Collider, hit.Point, hit.Normal, velocity);
         float reach = _collider is SphereCollider tip ? tip.Radius * MathF.Abs(Transform.LossyScale.Z) : TouchTolerance;
         world.OverlapSphere(hit.Point, reach, _touched, ~NotStruck, false);
