@@ -27,6 +27,12 @@ public static class ScreensRig
         ("screens-rating", UIType.LEVELCOMPLETE, true, false),
         ("screens-main", UIType.MAIN, false, false),
         ("screens-coins", UIType.LEVELCOMPLETE, false, false),
+        ("screens-menu-locked", UIType.MAIN, false, false),
+        ("screens-menu-hand", UIType.MAIN, false, false),
+        ("screens-shop", UIType.MAIN, false, false),
+        ("screens-shop-owned", UIType.MAIN, false, false),
+        ("screens-shop-swipe", UIType.MAIN, false, false),
+        ("screens-shop-roulette", UIType.MAIN, false, false),
     ];
 
     /// <summary>A builder for the view named <paramref name="name"/>.</summary>
@@ -54,6 +60,7 @@ public static class ScreensRig
         {
             // The coin view presses continue a moment after the panel is up, so the coins are caught in flight.
             if (View.Name == "screens-coins" && Time.FrameCount == 30) Scene.FindComponent<UILevelCompletedPanel>()?.G_Continue();
+            MenuViews.Step(View.Name, Scene, Time.FrameCount);
             if (Time.FrameCount != 3) return;
             UIController? ui = UIController.Registered;
             GameManager? gm = GameManager.Registered;
