@@ -38,6 +38,7 @@ public sealed class LevelBot : Component
     private const float HelmetPriority = 400f;
 
     private readonly List<Enemy> _enemies = [];
+    private readonly HazardShot _hazardShot = new();
     private BotInputSource? _input;
     private Action? _onComplete;
     private Action? _onFail;
@@ -146,6 +147,16 @@ public sealed class LevelBot : Component
         Camera? camera = Camera.Main;
         if (target == null || bow == null || !bow.IsReady || Time.FrameCount <= _lastPressFrame + 1 || camera == null)
         {
+            Pacing?.NotReady();
+            return;
+        }
+        // An explosive that takes several enemies with it is the better shot.
+        if (_hazardShot.TryAim(Scene, camera, level.CurrentMission, out Vector2 blast) && UiSystem.Of(Scene).Raycast(blast) == null)
+        {
+            if (Pacing != null && !Pacing.Ready(Time.UnscaledTime)) return;
+            _input!.PressAt(blast);
+            _lastPressFrame = Time.FrameCount;
+            Presses++;
             Pacing?.NotReady();
             return;
         }
