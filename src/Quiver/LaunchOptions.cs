@@ -14,6 +14,12 @@ public sealed record LaunchOptions
     public int Levels { get; init; } = -1;
     public bool Help { get; init; }
 
+    /// <summary>Seconds of monkey play (random input with invariants checked); 0 when off.</summary>
+    public double MonkeySeconds { get; init; }
+
+    /// <summary>Seed of the game's chance (and of the monkey's input); null leaves chance unseeded.</summary>
+    public int? Seed { get; init; }
+
     public const string Usage =
         """
         Usage: Quiver [options]
@@ -24,6 +30,8 @@ public sealed record LaunchOptions
           --screenshot PATH   after the frames, write a PNG of the last frame and exit
           --bot               let the level bot play
           --levels N          with --bot: stop after N completed levels
+          --monkey SECONDS    press, drag and type at random for SECONDS of play, checking the game's invariants
+          --seed N            seed the game's chance (and the monkey's input) so a run can be repeated
           --help              show this text
         """;
 
@@ -52,6 +60,14 @@ public sealed record LaunchOptions
                 case "--levels":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int l) || l <= 0) { error = "--levels needs a positive whole number"; return null; }
                     o = o with { Levels = l };
+                    break;
+                case "--monkey":
+                    if (!double.TryParse(Value(), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double m) || !(m > 0) || m > 1e6) { error = "--monkey needs a positive number of seconds"; return null; }
+                    o = o with { MonkeySeconds = m };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number"; return null; }
+                    o = o with { Seed = seed };
                     break;
                 case "--data-dir":
                     string? d = Value();

@@ -57,6 +57,7 @@ if (options.Headless)
     using IPlatform headless = new HeadlessPlatform();
     using var headlessScene = new Scene(sceneName);
     if (!TryBuild(headlessScene)) return 5;
+    if (options.Seed is int headlessSeed) GameRandom.Seed(headlessSeed);
     var headlessLoop = new GameLoop(headlessScene, headless);
     if (options.Bot)
     {
@@ -84,6 +85,7 @@ if (window == null)
 }
 using var scene = new Scene(sceneName);
 if (!TryBuild(scene)) return 5;
+if (options.Seed is int seed) GameRandom.Seed(seed);
 if (options.Bot) LevelBot.Attach(scene, options.Levels, stopOnFailure: false);
 var loop = new GameLoop(scene, window);
 if (options.ScreenshotPath != null)

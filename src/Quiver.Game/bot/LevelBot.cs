@@ -34,6 +34,10 @@ public sealed class LevelBot : Component
     // How much nearer (squared units) a helmeted enemy counts when choosing whom to shoot.
     private const float HelmetPriority = 400f;
 
+    // A head swinging faster than this (units per second, away from its steady drift) belongs to a figure falling or
+    // getting up: an arrow sent there strikes the body, which only keeps the figure down longer.
+    private const float UnsteadyHeadSpeed = 1.5f;
+
     private readonly List<Enemy> _enemies = [];
     private BotInputSource? _input;
     private Action? _onComplete;
@@ -43,6 +47,7 @@ public sealed class LevelBot : Component
     private Enemy? _tracked;
     private Vector3 _trackedLast;
     private Vector3 _trackedVelocity;
+    private float _trackedWobble;
 
     /// <summary>Levels completed since the bot started.</summary>
     public int LevelsCompleted { get; private set; }
@@ -143,6 +148,7 @@ public sealed class LevelBot : Component
         Vector3 lead = speed > 1f ? _trackedVelocity * (Vector3.Distance(bow.Transform.Position, target.Transform.Position) / speed) : Vector3.Zero;
         // A figure lying in its ragdoll is only worth an arrow when its head can be hit: any other hit keeps it down longer.
         if (IsLying(target) && !HeadInSight(camera, target)) return;
+        if (_trackedWobble > UnsteadyHeadSpeed) return;
         // The head first; when it is out of view (a figure flung about), whatever of the body can be seen.
         if (!OnScreen(camera, HeadCentre(target) + lead, out Vector2 screen)
             && !(target.AimPoint != null && OnScreen(camera, target.AimPoint.Position + lead, out screen))
@@ -193,15 +199,19 @@ public sealed class LevelBot : Component
             _tracked = null;
             return;
         }
-        Vector3 at = target.Transform.Position;
+        // The head is what the arrow must meet, and it sways with the ragdoll while the figure's root stands still.
+        Vector3 at = HeadCentre(target);
         if (!ReferenceEquals(target, _tracked))
         {
             _tracked = target;
             _trackedVelocity = Vector3.Zero;
+            _trackedWobble = 0f;
         }
         else
         {
-            _trackedVelocity = Vector3.Lerp(_trackedVelocity, (at - _trackedLast) / dt, 0.3f);
+            Vector3 velocity = (at - _trackedLast) / dt;
+            _trackedWobble = MathF.Max(Vector3.Distance(velocity, _trackedVelocity), _trackedWobble * 0.8f);
+            _trackedVelocity = Vector3.Lerp(_trackedVelocity, velocity, 0.3f);
         }
         _trackedLast = at;
     }
