@@ -13,6 +13,7 @@ public sealed record LaunchOptions
     public bool Bot { get; init; }
     public int Levels { get; init; } = -1;
     public bool Help { get; init; }
+    public bool Notify { get; init; }
 
     /// <summary>Seconds of monkey play (random input with invariants checked); 0 when off.</summary>
     public double MonkeySeconds { get; init; }
@@ -32,8 +33,26 @@ public sealed record LaunchOptions
           --levels N          with --bot: stop after N completed levels
           --monkey SECONDS    press, drag and type at random for SECONDS of play, checking the game's invariants
           --seed N            seed the game's chance (and the monkey's input) so a run can be repeated
+          --notify            show the kept reminders that are due and exit (what the user timer runs)
           --help              show this text
         """;
+
+    /// <summary>
+    /// The argument list (program first) that runs this game in notify mode for <paramref name="dataDir"/>: through
+    /// the runtime's own host with the game's assembly, so a timer started without this shell's environment finds
+    /// the runtime; a self-contained build runs its executable.
+    /// </summary>
+    public static IReadOnlyList<string> NotifyCommand(string dataDir)
+    {
+        string runtimeRoot = Path.GetFullPath(Path.Combine(System.Runtime.InteropServices.RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
+        string host = Path.Combine(runtimeRoot, "dotnet");
+        string assembly = typeof(LaunchOptions).Assembly.Location;
+        List<string> command = File.Exists(host) && assembly.Length > 0
+            ? [host, assembly]
+            : [Environment.ProcessPath ?? "Quiver"];
+        command.AddRange(["--notify", "--data-dir", dataDir]);
+        return command;
+    }
 
     /// <summary>Parses the arguments; on a mistake returns null and a message naming the bad argument.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -53,6 +72,7 @@ public sealed record LaunchOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--bot": o = o with { Bot = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--notify": o = o with { Notify = true }; break;
                 case "--frames":
                     if (!long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long f) || f <= 0) { error = "--frames needs a positive whole number"; return null; }
                     o = o with { Frames = f };

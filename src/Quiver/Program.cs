@@ -5,6 +5,7 @@ using Quiver.Engine.Storage;
 using Quiver.Game.Bot;
 using Quiver.Game.Core;
 using Quiver.Game.Rigs;
+using Quiver.Game.Services;
 
 LaunchOptions? options = LaunchOptions.Parse(args, out string? error);
 if (options == null)
@@ -24,6 +25,9 @@ var console = new ConsoleLogSink();
 Log.AddSink(console);
 using var fileLog = new FileLogSink(data.PathOf("quiver.log"));
 Log.AddSink(fileLog);
+
+if (options.Notify)
+    return DesktopNotifications.ShowKept(new DesktopNotificationsOptions(data) { BusAddress = SessionBusAddress.Resolve(Environment.GetEnvironmentVariable) });
 
 // Sound is silent (with one log line) when headless or when no device can be had.
 using var sound = new SoundSession(options.Headless);
@@ -51,6 +55,10 @@ if (options.Levels > 0 && !options.Bot)
     return 2;
 }
 
+// The daily reminder of the game scene reaches the desktop; kept reminders go to the user timer at quit.
+using DesktopNotifications? reminders = sceneName == "game"
+    ? DesktopNotifications.ForThisDesktop(data, LaunchOptions.NotifyCommand(data.Root), Environment.GetEnvironmentVariable)
+    : null;
 
 if (options.Headless)
 {
@@ -73,6 +81,7 @@ if (options.Headless)
         return 1;
     }
     headlessLoop.Run(options.Frames < 0 ? 600 : options.Frames);
+    reminders?.Quit(handOver: true);
     Log.Info($"Quiver: ran {headlessLoop.Frames} frames, {headlessScene.Time.GameTime:0.###} s of game time");
     return 0;
 }
@@ -103,7 +112,10 @@ if (options.ScreenshotPath != null)
     return 0;
 }
 loop.Run(options.Frames);
+// Closing the window is leaving the game: components hear the focus go before they hear the quit.
+window.LoseFocus(scene);
 scene.Quit();
+reminders?.Quit(handOver: true);
 Log.Info($"Quiver: ran {loop.Frames} frames");
 if (options.Bot) Log.Info($"Quiver: frame work {FrameTimeProbe.Of(scene).Summary()}");
 return 0;
@@ -113,7 +125,7 @@ bool TryBuild(Scene target)
 {
     try
     {
-        build(target, new RigContext(data));
+        build(target, new RigContext(data) { Notifications = reminders });
         return true;
     }
     catch (Quiver.Game.Core.ContentException e)

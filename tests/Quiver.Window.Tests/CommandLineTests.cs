@@ -17,6 +17,20 @@ public sealed class CommandLineTests
         Assert.Equal(3, o.Levels);
     }
 
+    [Fact]
+    public void The_notify_command_runs_this_game_in_notify_mode_for_the_data_directory()
+    {
+        IReadOnlyList<string> command = LaunchOptions.NotifyCommand("/tmp/q data");
+
+        Assert.True(File.Exists(command[0]), command[0]);
+        int options = command.Count - 3;
+        LaunchOptions? o = LaunchOptions.Parse(command.Skip(options).ToList(), out string? error);
+        Assert.Null(error);
+        Assert.True(o!.Notify);
+        Assert.Equal("/tmp/q data", o.DataDir);
+        if (options == 2) Assert.Equal(Path.Combine(AppContext.BaseDirectory, "Quiver.dll"), command[1]);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames")]

@@ -22,18 +22,25 @@ internal static class GameProcess
 
     public sealed record Result(int ExitCode, string Output);
 
-    /// <summary>Runs the game with <paramref name="args"/> and waits for it to exit (killed after the timeout).</summary>
-    public static Result Run(IEnumerable<string> args, int timeoutSeconds = 120)
+    /// <summary>
+    /// Runs the game with <paramref name="args"/> and waits for it to exit (killed after the timeout);
+    /// <paramref name="environment"/> adds or replaces environment variables.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
     {
         var gameArgs = new List<string> { DotnetHost(), GameDll };
         gameArgs.AddRange(args);
-        return RunWindowed(gameArgs, timeoutSeconds);
+        return RunWindowed(gameArgs, timeoutSeconds, environment);
     }
 
     /// <summary>Runs any command where a window can open (wrapped in xvfb-run when there is no display).</summary>
-    public static Result RunWindowed(IReadOnlyList<string> command, int timeoutSeconds = 120)
+    public static Result RunWindowed(IReadOnlyList<string> command, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // The game under test never reaches the developer's own desktop notifications or user timers.
+        psi.Environment["DBUS_SESSION_BUS_ADDRESS"] = "disabled:";
+        if (environment != null)
+            foreach (var (name, value) in environment) psi.Environment[name] = value;
         if (HasDisplay)
         {
             psi.FileName = command[0];

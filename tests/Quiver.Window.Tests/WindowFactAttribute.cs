@@ -17,4 +17,15 @@ public sealed class WindowFactAttribute : FactAttribute
             if (value && Skip == null && GameProcess.Xdotool == null) Skip = "this real-window test drives the window with xdotool, which is not installed";
         }
     }
+
+    /// <summary>The test starts a private session bus; skipped where dbus-daemon is not installed.</summary>
+    public bool NeedsDbusDaemon
+    {
+        get => false;
+        init
+        {
+            if (value && Skip == null && Quiver.Game.Tests.Services.Notifications.PrivateSessionBus.DaemonPath == null)
+                Skip = Quiver.Game.Tests.Services.Notifications.PrivateSessionBus.MissingReason;
+        }
+    }
 }

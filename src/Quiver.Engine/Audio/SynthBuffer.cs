@@ -5,7 +5,7 @@ namespace Quiver.Engine.Audio;
 /// damped resonances, envelopes and one-pole filters, all deterministic (seeded noise).
 /// Times are seconds, frequencies hertz.
 /// </summary>
-internal sealed class SynthBuffer
+public sealed class SynthBuffer
 {
     private uint _noise;
 

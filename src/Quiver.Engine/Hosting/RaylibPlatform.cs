@@ -81,6 +81,14 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
         return RL.Raylib.GetFrameTime();
     }
 
+    /// <summary>Tells <paramref name="scene"/> the window has lost focus, unless it already knows (the window is closing).</summary>
+    public void LoseFocus(Scene scene)
+    {
+        if (!_focused) return;
+        _focused = false;
+        scene.SetFocus(false);
+    }
+
     /// <summary>Writes the next finished frame to <paramref name="pngPath"/> (written via a temporary file, then moved into place).</summary>
     public void RequestScreenshot(string pngPath)
     {

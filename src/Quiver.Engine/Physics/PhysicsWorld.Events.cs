@@ -148,6 +148,28 @@ public sealed partial class PhysicsWorld
         _eventPoints.Add(new ContactPoint(0.5f * (p1 + p2), n, Vector3.Dot(p2 - p1, n)));
     }
 
+    /// <summary>
+    /// Reports a touch that a component found on its own (a fast body's look-ahead along its path) as a contact
+    /// begin: after the current or next step both sides hear it like any other contact, the other side first, with
+    /// <paramref name="point"/> (world space) and <paramref name="normal"/>, the unit direction in which
+    /// <paramref name="self"/> is pushed back (from the other collider towards it). <paramref name="velocity"/> is
+    /// self's velocity relative to the other side, metres per second. The caller keeps its collider out of the
+    /// solver's way (switches it off or stops), so that the touch is not reported a second time.
+    /// </summary>
+    public void ReportContact(Collider self, Collider other, Vector3 point, Vector3 normal, Vector3 velocity)
+    {
+        if (self == null || other == null || self == other) return;
+        if (!MathEx.IsFinite(point) || !MathEx.IsFinite(normal) || !MathEx.IsFinite(velocity))
+        {
+            Log.Warning($"PhysicsWorld: refused a reported contact between {self.Owner.Name} and {other.Owner.Name}");
+            return;
+        }
+        int first = _eventPoints.Count;
+        // Stored as seen from the other side, like the solver's own points: its normal is the way the other is pushed.
+        _eventPoints.Add(new ContactPoint(point, -normal, 0f));
+        _contactEvents.Add(new ContactEvent(self, other, self.AttachedRigidBody?.Owner, other.AttachedRigidBody?.Owner, -velocity, first, 1));
+    }
+
     // ---- triggers ----
 
     private void AddTriggerState(Collider c)
@@ -220,8 +242,7 @@ public sealed partial class PhysicsWorld
                 _collision.Set(e.A, e.B, -e.RelativeVelocity, points, true);
                 NotifyCollision(e.A.Owner, e.BodyA);
             }
-            _contactEvents.RemoveRange(0, contactCount);
-            _eventPoints.Clear();
+            ForgetDelivered(contactCount);
 
             int triggerCount = _triggerEvents.Count;
             for (int i = 0; i < triggerCount; i++)
@@ -236,6 +257,18 @@ public sealed partial class PhysicsWorld
         {
             _delivering = false;
         }
+    }
+
+    // Contacts reported by handlers during delivery wait for the next step with their points.
+    private void ForgetDelivered(int count)
+    {
+        if (count == 0) return;
+        ContactEvent last = _contactEvents[count - 1];
+        int usedPoints = last.FirstPoint + last.PointCount;
+        _contactEvents.RemoveRange(0, count);
+        _eventPoints.RemoveRange(0, usedPoints);
+        for (int i = 0; i < _contactEvents.Count; i++)
+            _contactEvents[i] = _contactEvents[i] with { FirstPoint = _contactEvents[i].FirstPoint - usedPoints };
     }
 
     private void NotifyCollision(SceneObject colliderObject, SceneObject? bodyObject)

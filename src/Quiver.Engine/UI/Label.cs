@@ -118,6 +118,19 @@ public class Label : Graphic, ILayoutElement
     /// <summary>Height of the laid-out lines, canvas units.</summary>
     public float PreferredHeight => LineCount * LineStep(Font);
 
+    /// <summary>The text as the player reads it, rich-text tags taken out (a new string on every read).</summary>
+    public string ShownText
+    {
+        get
+        {
+            ParseText();
+            return string.Create(_chars.Count, _chars, static (span, chars) =>
+            {
+                for (int i = 0; i < span.Length; i++) span[i] = chars[i].Character;
+            });
+        }
+    }
+
     /// <summary>Finds the glyph made from the character at <paramref name="sourceIndex"/> of <see cref="Text"/>.</summary>
     public bool TryGetGlyphAt(int sourceIndex, out LabelGlyph glyph)
     {

@@ -37,8 +37,12 @@ public sealed class Arrow : Component, ICollisionHandler
     private const float SweepMargin = 0.05f;
     private const float TouchTolerance = 0.02f;
 
+    private readonly List<Collider> _touched = new();
     private Action? _destroySelf;
     private Vector3 _flightDirection;
+    // What the look-ahead found in the way, and where on it (its local space), until the physics reports the touch.
+    private Collider? _claimed;
+    private Vector3 _claimedLocalPoint;
 
     /// <summary>True between the throw and the first contact.</summary>
     public bool IsFlying => _rigidBody != null && !_rigidBody.IsDestroyed && !_rigidBody.IsKinematic;
@@ -101,25 +105,22 @@ public sealed class Arrow : Component, ICollisionHandler
         if (ttl > 0f) fx.AddComponent<TimedDestroy>(t => t.Seconds = ttl);
     }
 
-    private void SpawnEffectAt(string? effectTemplate, Vector3 point, float ttl)
-    {
-        if (string.IsNullOrEmpty(effectTemplate) || !Scene.Templates.Contains(effectTemplate)) return;
-        SceneObject fx = Scene.Instantiate(effectTemplate, GameManager.Instance?.LevelContainer);
-        fx.Transform.LocalScale = Vector3.One;
-        fx.Transform.Rotation = MathEx.LookRotation(-Transform.Forward, Vector3.UnitY);
-        fx.Transform.Position = point;
-        if (ttl > 0f) fx.AddComponent<TimedDestroy>(t => t.Seconds = ttl);
-    }
-
     void ICollisionHandler.OnCollision(Collision collision)
     {
-        if (IsHitted || !IsTouching(collision)) return;
+        if (IsHitted) return;
+        if (_claimed != null)
+        {
+            if (collision.Collider != _claimed) return;
+            Strike(_claimed, _claimed.Transform.TransformPoint(_claimedLocalPoint), collision);
+            return;
+        }
+        if (!IsTouching(collision)) return;
         Vector3 head = _collider != null ? Transform.TransformPoint(_collider.Center) : Transform.Position;
         Strike(collision.Collider, collision.Collider.ClosestPoint(head), collision);
     }
 
     // The first contact: hand the arrow to a struck body part or stick it into what it struck.
-    private void Strike(Collider struck, Vector3 surfacePoint, Collision? collision)
+    private void Strike(Collider struck, Vector3 surfacePoint, Collision collision)
     {
         IsHitted = true;
         SetTrail(false);
@@ -138,8 +139,7 @@ public sealed class Arrow : Component, ICollisionHandler
             Transform.SetParent(struck.Transform, true);
             effect = settings.ArrowHitObject;
         }
-        if (collision != null) SpawnEffect(effect, collision, 5f);
-        else SpawnEffectAt(effect, surfacePoint, 5f);
+        SpawnEffect(effect, collision, 5f);
 
         if (_rigidBody != null && !_rigidBody.IsDestroyed)
         {
@@ -149,6 +149,7 @@ public sealed class Arrow : Component, ICollisionHandler
         }
         _collider = null;
         _rigidBody = null;
+        _claimed = null;
     }
 
     // A thin fast arrow is looked ahead of along its path each step, so the first thing in its way is the thing it strikes,
@@ -158,8 +159,33 @@ public sealed class Arrow : Component, ICollisionHandler
         if (IsHitted || _collider == null) return;
         float reach = velocity.Length() * Time.FixedDeltaTime + SweepMargin;
         Vector3 head = Transform.TransformPoint(_collider.Center);
-        if (!PhysicsWorld.Of(Scene).Raycast(head, _flightDirection, reach, out RaycastHit hit, ~NotStruck, false)) return;
-        Strike(hit.Collider, hit.Point, null);
+        PhysicsWorld world = PhysicsWorld.Of(Scene);
+        if (!world.Raycast(head, _flightDirection, reach, out RaycastHit hit, ~NotStruck, false)) return;
+        Claim(world, hit, velocity);
+    }
+
+    // The arrow stops where it strikes and the touch goes through the physics' own contact reports, so the struck
+    // object's contact handler hears it like any other contact (with the arrow's collider, the point and the normal).
+    // What else the point touches (the seam of two crates) hears it too; the arrow itself takes only the first.
+    private void Claim(PhysicsWorld world, in RaycastHit hit, Vector3 velocity)
+    {
+        _claimed = hit.Collider;
+        _claimedLocalPoint = hit.Collider.Transform.InverseTransformPoint(hit.Point);
+        SettleAt(hit.Point);
+        world.ReportContact(_collider!, hit.Collider, hit.Point, hit.Normal, velocity);
+        float reach = _collider is SphereCollider tip ? tip.Radius * MathF.Abs(Transform.LossyScale.Z) : TouchTolerance;
+        world.OverlapSphere(hit.Point, reach, _touched, ~NotStruck, false);
+        for (int i = 0; i < _touched.Count; i++)
+            if (_touched[i] != hit.Collider && _touched[i] != _collider)
+                world.ReportContact(_collider!, _touched[i], _touched[i].ClosestPoint(hit.Point), hit.Normal, velocity);
+        _touched.Clear();
+        // Held still, out of the solver, until the report arrives after this step.
+        _collider!.Enabled = false;
+        if (_rigidBody != null)
+        {
+            _rigidBody.Velocity = Vector3.Zero;
+            _rigidBody.IsKinematic = true;
+        }
     }
 
     // Contacts caught ahead of time report the bodies still apart; only a touch counts as the arrow's first contact.

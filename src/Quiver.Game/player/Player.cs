@@ -62,6 +62,9 @@ public sealed class Player : Component
 
     public bool IsFocused => _IsFocused;
 
+    /// <summary>The point the archer faces while focused (world space).</summary>
+    public Vector3 FocusTarget => _focusTarget;
+
     public WeaponConfig? Weapon => _weapon;
 
     public BulletConfig? Bullet => _bullet;

@@ -31,7 +31,7 @@ public static class GameRig
         ServiceSettings serviceSettings = ServiceSettingsLoader.Load(ContentLoader.DefaultRoot);
         GameStorage.Use(context.Data);
 
-        GameServiceSet services = GameServices.Install(new SceneObject(scene, "Services"), serviceSettings);
+        GameServiceSet services = GameServices.Install(new SceneObject(scene, "Services"), serviceSettings, notifications: context.Notifications);
         GameUiBuilder.Build(scene, ScreenSettingsLoader.Load(ContentLoader.DefaultRoot), config);
 
         var root = new SceneObject(scene, "GameManager");

@@ -4,7 +4,11 @@ using Quiver.Engine.Storage;
 namespace Quiver.Game.Rigs;
 
 /// <summary>What a test scene may need from the launcher.</summary>
-public sealed record RigContext(DataDirectory Data);
+public sealed record RigContext(DataDirectory Data)
+{
+    /// <summary>The device's local notifications for the game scene; none: a scripted facility that only records.</summary>
+    public Services.ILocalNotifications? Notifications { get; init; }
+}
 
 /// <summary>The named test scenes the executable can run with <c>--scene NAME</c>.</summary>
 public static class RigCatalog

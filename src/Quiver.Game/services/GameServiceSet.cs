@@ -5,4 +5,5 @@ public sealed record GameServiceSet(
     AdsManager Ads,
     AnaliticsController Analytics,
     SocialEventsController SocialEvents,
-    AttributionController Attribution);
+    AttributionController Attribution,
+    NotificationManager Notifications);

@@ -8,9 +8,12 @@ public static class GameServices
     /// <summary>
     /// Adds the service components to <paramref name="owner"/> with <paramref name="settings"/>; app secrets are read
     /// from <paramref name="environment"/> (the process environment when null). The ads manager talks to
-    /// <paramref name="adsSdk"/> when given (a test's scripted network), else to the scene's desktop ad network.
+    /// <paramref name="adsSdk"/> when given (a test's scripted network), else to the scene's desktop ad network. The
+    /// notification manager uses <paramref name="notifications"/> (the executable's desktop notifications), else a
+    /// scripted facility that only records.
     /// </summary>
-    public static GameServiceSet Install(SceneObject owner, ServiceSettings settings, Func<string, string?>? environment = null, IAdsSdk? adsSdk = null)
+    public static GameServiceSet Install(SceneObject owner, ServiceSettings settings, Func<string, string?>? environment = null, IAdsSdk? adsSdk = null,
+        ILocalNotifications? notifications = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
         Scene scene = owner.Scene;
@@ -32,7 +35,10 @@ public static class GameServices
             c.IOSAppSecret = AppSecretReader.Read(a.IOSAppSecretVariable, environment);
             c.AndroidAppSecret = AppSecretReader.Read(a.AndroidAppSecretVariable, environment);
         });
-        return new GameServiceSet(ads, analytics, social, attribution);
+        notifications ??= new ScriptedLocalNotifications();
+        if (notifications is ISceneSystem system) scene.AddSystem(system);
+        NotificationManager reminders = owner.AddComponent<NotificationManager>(m => m.Facility = notifications);
+        return new GameServiceSet(ads, analytics, social, attribution, reminders);
     }
 
     /// <summary>The scene's desktop ad network, created with its view on first use.</summary>

@@ -332,11 +332,10 @@ public static class GameUiBuilder
         Title(t, "Title", "YOUR PRIVACY", 88f, Mid, new Vector2(0f, 430f), new Vector2(1000f, 120f));
 
         Image card = Card(t, "Card", Mid, new Vector2(0f, 20f), new Vector2(920f, 620f));
-        Label text = UiBuilder.Label(card.Transform, "Eula Text", "", 40f, Ink, TextAnchor.MiddleCenter, Mid, new Vector2(0f, 50f), new Vector2(800f, 440f), bold: false);
-        text.LineSpacing = 1.1f;
-        Button link = TextButton(card.Transform, "Policy Link", "PRIVACY POLICY", 44f, Blue, Bottom, new Vector2(0f, 40f), new Vector2(520f, 90f), privacy.OpenURL, out _);
-        Image underline = UiBuilder.Image(link.Transform, "Underline", null, Blue, Bottom, new Vector2(0f, 14f), new Vector2(360f, 4f));
-        underline.RaycastTarget = false;
+        // The policy is a link inside the paragraph, clickable on every line its words wrap onto.
+        TextWithEvents text = LinkedText(card.Transform, "Eula Text", 42f, Ink, Mid, Vector2.Zero, new Vector2(820f, 540f));
+        text.LineSpacing = 1.15f;
+        privacy.PolicyLink = Link(text, "PolicyLink", Blue, privacy.OpenURL);
 
         PushButton(t, "Accept", "ACCEPT", Green, GreenDark, Mid, new Vector2(0f, -460f), new Vector2(760f, 190f), privacy.G_Sign, 72f);
         privacy.EulaText = text;
@@ -353,7 +352,11 @@ public static class GameUiBuilder
 
         Image card = Card(modal.Transform, "Card", Mid, new Vector2(0f, 60f), new Vector2(880f, 720f));
         Text(card.Transform, "Title", "ENJOYING QUIVER?", 64f, Ink, Top, new Vector2(0f, -90f), new Vector2(820f, 90f));
-        Text(card.Transform, "Subtitle", "Tap a star to rate the game", 42f, Muted, Top, new Vector2(0f, -170f), new Vector2(820f, 60f), bold: false);
+        // The subtitle's link is one more way to rate: it presses the rate button, as the stars do.
+        TextWithEvents subtitle = LinkedText(card.Transform, "Subtitle", 42f, Muted, Top, new Vector2(0f, -170f), new Vector2(820f, 60f));
+        subtitle.Wrap = false;
+        Engine.UI.TextButton rateNow = Link(subtitle, "RateNow", Blue, null);
+        subtitle.Text = "Tap a star, or " + TextWithEvents.LinkMarkup("RateNow", "rate it now", Blue);
         var stars = new Button[5];
         for (int i = 0; i < stars.Length; i++)
         {
@@ -362,6 +365,7 @@ public static class GameUiBuilder
             star.Owner.AddComponent<ClickSound>();
         }
         Button rate = PushButton(card.Transform, "Rate", "RATE", Green, GreenDark, Bottom, new Vector2(0f, 140f), new Vector2(520f, 130f), dialog.Rate, 60f);
+        rateNow.OnClick.AddListener(rate.OnClick.Invoke);
         TextButton(card.Transform, "Later", "LATER", 44f, Muted, Bottom, new Vector2(0f, 40f), new Vector2(400f, 90f), dialog.Later, out _);
         card.Owner.AddComponent<UIRateUsPanel>(p =>
         {

@@ -145,6 +145,33 @@ public static class ScreenKit
         return button;
     }
 
+    /// <summary>A wrapping paragraph whose links (<see cref="TextWithEvents.LinkMarkup"/>) can be clicked; set its text after adding its links.</summary>
+    public static TextWithEvents LinkedText(Transform parent, string name, float fontSize, Color color, Vector2 anchor, Vector2 position, Vector2 box,
+        TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        TextWithEvents label = UiBuilder.Rect(parent, name, anchor, position, box).Owner.AddComponent<TextWithEvents>();
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>
+    /// The button of link <paramref name="name"/> in <paramref name="label"/>: its words drawn in <paramref name="color"/>,
+    /// darker under the pointer, with the click sound and <paramref name="onClick"/> (null: the panel binds its own).
+    /// </summary>
+    public static Engine.UI.TextButton Link(TextWithEvents label, string name, Color color, Action? onClick)
+    {
+        RectTransform zone = UiBuilder.Rect(label.Transform, name, Mid, Vector2.Zero, Vector2.Zero);
+        zone.Stretch();
+        zone.Owner.AddComponent<RaycastArea>();
+        Engine.UI.TextButton button = zone.Owner.AddComponent<Engine.UI.TextButton>(b => b.Colors = Engine.UI.TextButton.LinkColors(color));
+        zone.Owner.AddComponent<ClickSound>();
+        if (onClick != null) button.OnClick.AddListener(onClick);
+        return button;
+    }
+
     /// <summary>A white disc with a coloured picture, e.g. the play mark of a video button.</summary>
     public static Image Badge(Transform parent, Sprite picture, Color tint, Vector2 position, float diameter = 84f)
     {

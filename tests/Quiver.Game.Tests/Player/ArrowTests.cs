@@ -85,4 +85,76 @@ public sealed class ArrowTests
         Vector3 tip = arrow.Transform.TransformPoint(new Vector3(0f, 0f, ArrowTemplates.Length));
         Assert.InRange(tip.Z, 11.9f, 12.2f);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_object_an_arrow_strikes_hears_the_contact_once_with_the_arrow_the_point_and_the_normal(bool dynamic)
+    {
+        using var game = LevelGame.WithLevel(WallAhead);
+        ContactEar box = Box(game, new Vector3(0.5f, 1.5f, 8f), dynamic);
+        Arrow arrow = ThrowSteel(game, new Vector3(0.5f, 1.5f, 2f), new Vector3(0f, 0f, 60f));
+
+        game.Host.RunFor(0.5f);
+
+        Assert.Equal(1, box.Heard);
+        Assert.Same(arrow.Owner, box.Other);
+        Assert.InRange(box.Point.Z, 7.4f, 7.6f);
+        Assert.True(box.Normal.Z > 0.9f, $"the box is pushed along the flight, not {box.Normal}");
+        Assert.True(arrow.IsHitted);
+        Assert.Same(box.Transform, arrow.Transform.Parent);
+        Assert.Null(arrow.GetComponent<Collider>());
+    }
+
+    [Fact]
+    public void An_arrow_into_the_seam_of_two_crates_sticks_in_one_and_both_hear_it()
+    {
+        using var game = LevelGame.WithLevel(WallAhead);
+        ContactEar left = Box(game, new Vector3(-0.5f, 1.5f, 8f), false);
+        ContactEar right = Box(game, new Vector3(0.5f, 1.5f, 8f), false);
+        Arrow arrow = ThrowSteel(game, new Vector3(0f, 1.5f, 2f), new Vector3(0f, 0f, 60f));
+
+        game.Host.RunFor(0.5f);
+
+        Assert.Equal(1, left.Heard);
+        Assert.Equal(1, right.Heard);
+        Assert.True(arrow.Transform.Parent == left.Transform || arrow.Transform.Parent == right.Transform);
+    }
+
+    private static Arrow ThrowSteel(LevelGame game, Vector3 from, Vector3 velocity)
+    {
+        SceneObject o = game.Host.Scene.Instantiate("arrow.steel", game.Manager.LevelContainer);
+        o.Transform.Position = from;
+        game.Host.Step();
+        Arrow arrow = o.GetComponent<Arrow>()!;
+        arrow.Throw(velocity);
+        return arrow;
+    }
+
+    private static ContactEar Box(LevelGame game, Vector3 at, bool dynamic)
+    {
+        var o = new SceneObject(game.Host.Scene, "Box");
+        o.Transform.Position = at;
+        o.AddComponent<BoxCollider>(b => b.Size = Vector3.One);
+        if (dynamic) o.AddComponent<RigidBody>(b => { b.Mass = 5f; b.UseGravity = false; });
+        return o.AddComponent<ContactEar>();
+    }
+
+    /// <summary>Counts the contacts its object hears from arrows, keeping the last.</summary>
+    private sealed class ContactEar : Component, ICollisionHandler
+    {
+        public int Heard;
+        public SceneObject? Other;
+        public Vector3 Point;
+        public Vector3 Normal;
+
+        public void OnCollision(Collision collision)
+        {
+            if (collision.OtherObject.GetComponent<Arrow>() == null) return;
+            Heard++;
+            Other = collision.OtherObject;
+            Point = collision.GetContact(0).Point;
+            Normal = collision.GetContact(0).Normal;
+        }
+    }
 }

@@ -54,12 +54,19 @@ public sealed class SimulatedAdNetworkViewTests
         Assert.False(view.BannerStrip.ActiveInHierarchy);
         Assert.Equal("Reward in 5 s", view.CountdownText);
         Assert.True(UiSystem.Of(host.Scene).IsPointerOverUi());
+        Transform spinner = panel.Transform.FindDeep("Spinner")!;
+        Quaternion turnedAtStart = spinner.LocalRotation;
 
         host.RunFor(2f);
         Assert.Equal("Reward in 3 s", view.CountdownText);
         Assert.InRange(view.VideoProgress, 0.38f, 0.43f);
+        // The game clock stands still behind the video; the spinner keeps turning.
+        Assert.Equal(0f, host.Scene.Time.TimeScale);
+        Assert.True(spinner.Owner.ActiveInHierarchy);
+        Assert.NotEqual(turnedAtStart, spinner.LocalRotation);
         host.RunFor(3.1f);
         Assert.Equal("Reward earned! Close to go on", view.CountdownText);
+        Assert.False(spinner.Owner.ActiveInHierarchy);
         Assert.Equal(1, rewards);
 
         host.Click(CentreOf(panel, "Close"));

@@ -129,6 +129,23 @@ public sealed class LevelCompletedPanelTests
     }
 
     [Fact]
+    public void The_rate_it_now_words_of_the_dialog_rate_as_the_rate_button_does_and_the_words_beside_them_do_not()
+    {
+        using var game = UiTestGame.Start();
+        RatingDialog.Instance!.Show();
+        game.Host.Step();
+        var subtitle = RatingDialog.Instance.Root!.Transform.FindDeep("Subtitle")!.Owner.GetComponent<Quiver.Engine.UI.TextWithEvents>()!;
+        Quiver.Engine.UI.Rect words = Assert.Single(Assert.Single(subtitle.areaForClass["RateNow"]));
+
+        game.Host.Click(subtitle.RectTransform.LocalToScreenPoint(new System.Numerics.Vector2(words.XMin - 20f, words.Center.Y)));
+        Assert.True(RatingDialog.Instance.IsShown);
+        game.Host.Click(subtitle.RectTransform.LocalToScreenPoint(words.Center));
+
+        Assert.False(RatingDialog.Instance.IsShown);
+        Assert.True(RatingDialog.IsRated);
+    }
+
+    [Fact]
     public void With_every_accessory_won_continue_goes_straight_to_the_next_level()
     {
         using var game = UiTestGame.Start();

@@ -26,7 +26,7 @@ public sealed class PanelManagerTests
     {
         using var game = UiTestGame.Start(consent: false);
         UIPrivacyPanel privacy = game.Panel<UIPrivacyPanel>();
-        Assert.Equal(privacy.EULA_TEXT.ToUpperInvariant(), privacy.EulaText!.Text);
+        Assert.Equal(privacy.EULA_TEXT.ToUpperInvariant(), privacy.EulaText!.ShownText);
 
         game.Click(game.Host.Scene.Find("UI/Privacy/Accept")!);
         game.Host.Step();

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Quiver.Engine;
+using Quiver.Engine.UI;
 using Quiver.Game.Ui;
 
 namespace Quiver.Game.Tests.Ui;
@@ -42,17 +43,52 @@ public sealed class PolicyLinkTests
     }
 
     [Fact]
-    public void The_privacy_panel_link_opens_its_setting_address()
+    public void Every_line_of_the_policy_words_in_the_consent_text_opens_the_setting_address_and_the_other_words_do_nothing()
     {
         using var game = UiTestGame.Start(consent: false);
         UIPrivacyPanel privacy = game.Panel<UIPrivacyPanel>();
         var opened = new List<string>();
         privacy.LinkOpener = new WebLinkOpener { Start = info => { opened.Add(info.ArgumentList[^1]); return true; } };
+        var text = Assert.IsType<TextWithEvents>(privacy.EulaText);
+        game.Host.Step();
 
-        game.Click(game.Host.Scene.Find("UI/Privacy/Card/Policy Link")!);
+        Assert.True(text.TryGetGlyphAt(text.Text.IndexOf("CONCERN", StringComparison.Ordinal), out LabelGlyph plain));
+        game.Host.Click(text.RectTransform.LocalToScreenPoint(plain.Bounds.Center));
+        Assert.Empty(opened);
 
-        Assert.Equal([new ScreenSettings().PrivacyPolicyUrl], opened);
+        // "learn more about how we process the data" wraps onto a second line; "privacy policy" closes the text.
+        List<List<Rect>> mentions = text.areaForClass[privacy.PolicyLink!.Owner.Name];
+        Assert.Equal(2, mentions.Count);
+        Assert.Equal(2, mentions[0].Count);
+        foreach (List<Rect> lines in mentions)
+            foreach (Rect line in lines)
+                game.Host.Click(text.RectTransform.LocalToScreenPoint(line.Center));
+
+        Assert.Equal(Enumerable.Repeat(new ScreenSettings().PrivacyPolicyUrl, 3), opened);
         Assert.Equal([UIType.PRIVACY], game.ShownScreens());
+    }
+
+    [Fact]
+    public void Moving_the_pointer_over_the_lit_policy_words_allocates_nothing_per_frame()
+    {
+        using var game = UiTestGame.Start(consent: false);
+        UIPrivacyPanel privacy = game.Panel<UIPrivacyPanel>();
+        var text = Assert.IsType<TextWithEvents>(privacy.EulaText);
+        game.Host.Step();
+        Rect words = text.areaForClass[privacy.PolicyLink!.Owner.Name][1][0];
+        game.Host.Input.MoveTo(text.RectTransform.LocalToScreenPoint(words.Center));
+        game.Host.Step(3);
+        string lit = text.Text;
+        for (int i = 0; i < 60; i++)
+            game.Host.Input.MoveTo(text.RectTransform.LocalToScreenPoint(words.Center + new System.Numerics.Vector2((i % 7 - 3) * 8f, 0f)));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.Step(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Same(lit, text.Text);
+        Assert.Equal(1, privacy.PolicyLink.hoverId);
     }
 
     [Fact]
@@ -66,6 +102,7 @@ public sealed class PolicyLinkTests
 
         privacy.Owner.SetActive(true);
 
-        Assert.Equal("READ https://Quiver.example.com/Privacy AND https://Quiver.example.com/Privacy BEFORE YOU PLAY", privacy.EulaText!.Text);
+        // A text that never names the policy gets the link on a line of its own.
+        Assert.Equal("READ https://Quiver.example.com/Privacy AND https://Quiver.example.com/Privacy BEFORE YOU PLAY\nPRIVACY POLICY", privacy.EulaText!.ShownText);
     }
 }

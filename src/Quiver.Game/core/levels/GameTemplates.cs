@@ -3,7 +3,7 @@ using Quiver.Game.Players;
 
 namespace Quiver.Game.Core;
 
-/// <summary>Registers every template the game's content names: props, the archer, bows, arrows, effects, enemies, then the levels.</summary>
+/// <summary>Registers every template the game's content names: props, the archer, bows, arrows, effects, enemies, hazards, then the levels.</summary>
 public static class GameTemplates
 {
     /// <summary>
@@ -47,5 +47,6 @@ public static class GameTemplates
         ArrowTemplates.Register(library);
         EffectTemplates.Register(library);
         Enemies.EnemyTemplates.Register(library);
+        Hazards.HazardTemplates.Register(library);
     }
 }

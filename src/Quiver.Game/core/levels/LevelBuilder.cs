@@ -64,6 +64,7 @@ public static class LevelBuilder
         SceneObject o = Scene.Current.Instantiate(p.Template, parent);
         o.Transform.LocalPosition = ToVector(p.Position);
         o.Transform.LocalRotation = MathEx.AngleAxis(p.Yaw, Vector3.UnitY);
+        p.Hazard?.ApplyTo(o);
         if (p.Scale == null) return o;
         // Sized props keep a unit transform so that arrows stuck in them are never sheared.
         if (o.GetComponent<LevelProp>() is { } prop) prop.Resize(ToVector(p.Scale));

@@ -43,6 +43,9 @@ public sealed class LevelLayout
 
         /// <summary>Local scale (x, y, z); omitted means the template's own scale.</summary>
         public float[]? Scale { get; set; }
+
+        /// <summary>Tuning of a hazard prop that differs from its template's; omitted means the template's own.</summary>
+        public Hazards.HazardTuning? Hazard { get; set; }
     }
 
     /// <summary>One stage: the path that leads the archer there, its enemies and an optional hostage.</summary>

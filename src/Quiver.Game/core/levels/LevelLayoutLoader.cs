@@ -78,7 +78,7 @@ public static class LevelLayoutLoader
             if (l.CoinsReward < 0) Fail("CoinsReward", "must not be negative");
             CheckGraphics(l.Graphics);
             CheckPlacement(l.Player, "Player");
-            for (int i = 0; i < l.Props.Length; i++) CheckPlacement(l.Props[i], $"Props[{i}]");
+            for (int i = 0; i < l.Props.Length; i++) CheckPlacement(l.Props[i], $"Props[{i}]", inProps: true);
             if (l.Stages.Length == 0) Fail("Stages", "a level needs at least one stage");
             for (int s = 0; s < l.Stages.Length; s++)
             {
@@ -112,11 +112,12 @@ public static class LevelLayoutLoader
                 if (!float.IsFinite(v) || v < 0f || v > 255f) Fail(field, "channels must lie between 0 and 255");
         }
 
-        private void CheckPlacement(LevelLayout.Placement p, string field)
+        private void CheckPlacement(LevelLayout.Placement p, string field, bool inProps = false)
         {
             if (p == null) throw Error(field, "is empty");
             if (string.IsNullOrWhiteSpace(p.Template)) Fail($"{field}.Template", "names no template");
             else if (!templateExists(p.Template)) Fail($"{field}.Template", $"no template named \"{p.Template}\"");
+            Hazards.HazardLayoutRules.Check(file, p, field, inProps);
             CheckVector(p.Position, $"{field}.Position");
             if (!float.IsFinite(p.Yaw)) Fail($"{field}.Yaw", "must be a number of degrees");
             if (p.Scale != null)

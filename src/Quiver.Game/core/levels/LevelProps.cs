@@ -76,7 +76,7 @@ public static class LevelProps
         }
     }
 
-    private static SceneObject Block(string name, Color colour, Vector3 anchor, Vector3 size, Color trim)
+    internal static SceneObject Block(string name, Color colour, Vector3 anchor, Vector3 size, Color trim)
     {
         var root = new SceneObject(name);
         var visual = new SceneObject("Visual", root.Transform);

@@ -39,6 +39,7 @@ public sealed class SimulatedAdNetworkView : Component
     private Label _interstitialCountdown = null!;
     private Label _rewardedCountdown = null!;
     private Image _rewardedProgress = null!;
+    private SceneObject _spinner = null!;
 
     private bool _bannerShown;
     private BannerPosition _bannerAt = BannerPosition.BOTTOM;
@@ -125,6 +126,7 @@ public sealed class SimulatedAdNetworkView : Component
         {
             _secondsShown = seconds;
             _paidShown = paid;
+            _spinner.SetActive(!paid);
             if (_screen == SimulatedAdScreen.Interstitial)
                 _interstitialCountdown.Text = string.Format(CultureInfo.InvariantCulture, "Closes in {0} s", seconds);
             else if (_screen == SimulatedAdScreen.RewardedVideo)
@@ -165,8 +167,23 @@ public sealed class SimulatedAdNetworkView : Component
         Place(video.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(1000f, 600f));
         Clickable(video, network.PressAdvert);
         Label title = Text("Title", video.Transform, "Simulated rewarded video", 60f, Color.White, TextAnchor.MiddleCenter, bold: true);
-        title.RectTransform.Stretch(bottom: 120f);
+        title.RectTransform.Stretch(bottom: 240f);
         title.RaycastTarget = false;
+
+        // Turns while the video plays, on real time: the game clock stands still behind a rewarded video.
+        Image spinner = Img("Spinner", video.Transform, ProceduralSprites.Ring(128, 16), Color.White);
+        Place(spinner.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(130f, 130f));
+        spinner.Type = ImageType.Filled;
+        spinner.FillMethod = FillMethod.Radial360;
+        spinner.FillAmount = 0.72f;
+        spinner.RaycastTarget = false;
+        spinner.Owner.AddComponent<UIRotateAroundZ>(r =>
+        {
+            r.Speed = 300f;
+            r.Direction = -1;
+            r.UseUnscaledTime = true;
+        });
+        _spinner = spinner.Owner;
 
         Image track = Img("Track", video.Transform, ProceduralSprites.RoundedRect(20), Track);
         Place(track.RectTransform, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(860f, 40f));
