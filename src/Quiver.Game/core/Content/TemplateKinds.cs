@@ -15,4 +15,7 @@ public static class TemplateKinds
     public const string Effect = "effect";
     public const string Enemy = "enemy";
     public const string Level = "level";
+
+    /// <summary>"a bow", "an effect": a category as a message names it.</summary>
+    public static string WithArticle(string kind) => ("aeiou".Contains(kind[0]) ? "an " : "a ") + kind;
 }

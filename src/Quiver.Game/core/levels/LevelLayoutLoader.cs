@@ -111,7 +111,7 @@ public static class LevelLayoutLoader
             if (string.IsNullOrWhiteSpace(p.Template)) Fail($"{field}.Template", "names no template");
             else if (!templateExists(p.Template)) Fail($"{field}.Template", $"no template named \"{p.Template}\"");
             else if (categoryOf(p.Template) is string kind && Array.IndexOf(kinds, kind) < 0)
-                Fail($"{field}.Template", $"\"{p.Template}\" is a {kind} template; this place takes a {string.Join(" or ", kinds)} template");
+                Fail($"{field}.Template", $"\"{p.Template}\" is {TemplateKinds.WithArticle(kind)} template; this place takes {TemplateKinds.WithArticle(string.Join(" or ", kinds))} template");
             Hazards.HazardLayoutRules.Check(file, p, field, inProps);
             CheckVector(p.Position, $"{field}.Position");
             if (!float.IsFinite(p.Yaw)) Fail($"{field}.Yaw", "must be a number of degrees");

@@ -47,10 +47,10 @@ internal sealed class TemplateReferenceCheck(TemplateLibrary library)
         if (!library.Contains(name))
         {
             string hint = kind == TemplateKinds.Level ? $" (expected a file {LevelCatalog.Folder}/{name}.json)" : "";
-            throw Error(file, field, $"no {kind} template named '{name}'{hint}");
+            throw Error(file, field, $"no {kind} template is named '{name}'{hint}");
         }
         string? actual = library.CategoryOf(name);
-        if (actual != null && actual != kind) throw Error(file, field, $"'{name}' is a {actual} template, not a {kind} template");
+        if (actual != null && actual != kind) throw Error(file, field, $"'{name}' is {TemplateKinds.WithArticle(actual)} template, not {TemplateKinds.WithArticle(kind)} template");
     }
 
     private static ContentException Error(string file, string field, string problem) => new($"{file}: field {field}: {problem}");
