@@ -7,6 +7,7 @@ using Quiver.Game.Core;
 using Quiver.Game.Monkey;
 using Quiver.Game.Rigs;
 using Quiver.Game.Services;
+using Quiver.Game.Ui;
 
 LaunchOptions? options = LaunchOptions.Parse(args, out string? error);
 if (options == null)
@@ -20,6 +21,8 @@ if (options.Help)
     Console.WriteLine(LaunchOptions.Usage);
     return 0;
 }
+
+if (options.IconPath != null) return WriteIcon(options.IconPath);
 
 // The monkey draws its own seed when given none (it is printed) and plays on a throw-away data directory unless
 // told otherwise, so it never touches the player's progress.
@@ -94,7 +97,7 @@ if (options.Headless)
     return 0;
 }
 
-using RaylibPlatform? window = RaylibPlatform.TryOpen(new RaylibWindowOptions(), out string? windowError);
+using RaylibPlatform? window = RaylibPlatform.TryOpen(new RaylibWindowOptions { Icon = GameIcon.Draw(64) }, out string? windowError);
 if (window == null)
 {
     Console.Error.WriteLine($"Quiver: {windowError}");
@@ -128,6 +131,23 @@ reminders?.Quit(handOver: true);
 Log.Info($"Quiver: ran {loop.Frames} frames");
 if (options.Bot) Log.Info($"Quiver: frame work {FrameTimeProbe.Of(scene).Summary()}");
 return 0;
+
+// The desktop entry's icon, drawn by the same code as the window's.
+static int WriteIcon(string path)
+{
+    try
+    {
+        Quiver.Engine.UI.Sprite icon = GameIcon.Draw();
+        PngFile.Write(path, icon.Width, icon.Height, icon.Pixels);
+        Console.WriteLine($"Quiver: wrote the icon to {path}");
+        return 0;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Quiver: cannot write the icon to {path} ({e.Message})");
+        return 4;
+    }
+}
 
 // Random play with the game's invariants checked after every frame; a broken one exits 8 with the seed to repeat it.
 int RunMonkey(Scene target, IPlatform platform)

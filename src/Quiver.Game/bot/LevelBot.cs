@@ -90,6 +90,7 @@ public sealed class LevelBot : Component
         double levelStarted = scene.Time.GameTime;
         int completed = 0;
         long frames = 0;
+        var soak = new SoakRecorder(FrameTimeProbe.Of(scene));
         while (!bot.IsFinished)
         {
             scene.Tick(platform.NextFrame());
@@ -98,6 +99,7 @@ public sealed class LevelBot : Component
             {
                 completed = bot.LevelsCompleted;
                 levelStarted = scene.Time.GameTime;
+                soak.Observe(completed);
             }
             bool outOfTime = scene.Time.GameTime - levelStarted > MaxSecondsPerLevel;
             if (outOfTime || (maxFrames > 0 && frames >= maxFrames))
