@@ -48,6 +48,10 @@ public sealed class LevelBot : Component
     private Vector3 _trackedLast;
     private Vector3 _trackedVelocity;
     private float _trackedWobble;
+    private int _trackedFrames;
+
+    // Frames a new target is watched before the first arrow, so its head's sway has been measured.
+    private const int FramesToJudgeSway = 3;
 
     /// <summary>Levels completed since the bot started.</summary>
     public int LevelsCompleted { get; private set; }
@@ -150,7 +154,7 @@ public sealed class LevelBot : Component
         Vector3 lead = speed > 1f ? _trackedVelocity * (Vector3.Distance(bow.Transform.Position, target.Transform.Position) / speed) : Vector3.Zero;
         // A figure lying in its ragdoll is only worth an arrow when its head can be hit: any other hit keeps it down longer.
         if (IsLying(target) && !HeadInSight(camera, target)) return;
-        if (_trackedWobble > UnsteadyHeadSpeed) return;
+        if (_trackedFrames < FramesToJudgeSway || _trackedWobble > UnsteadyHeadSpeed) return;
         // The head first; when it is out of view (a figure flung about), whatever of the body can be seen.
         if (!OnScreen(camera, HeadCentre(target) + lead, out Vector2 screen)
             && !(target.AimPoint != null && OnScreen(camera, target.AimPoint.Position + lead, out screen))
@@ -208,9 +212,11 @@ public sealed class LevelBot : Component
             _tracked = target;
             _trackedVelocity = Vector3.Zero;
             _trackedWobble = 0f;
+            _trackedFrames = 0;
         }
         else
         {
+            _trackedFrames++;
             Vector3 velocity = (at - _trackedLast) / dt;
             _trackedWobble = MathF.Max(Vector3.Distance(velocity, _trackedVelocity), _trackedWobble * 0.8f);
             _trackedVelocity = Vector3.Lerp(_trackedVelocity, velocity, 0.3f);
