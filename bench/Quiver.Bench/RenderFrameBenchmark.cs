@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using Quiver.Engine;
 using Quiver.Engine.Hosting;
@@ -15,9 +14,7 @@ namespace Quiver.Bench;
 [MemoryDiagnoser]
 public class RenderFrameBenchmark
 {
-    private const int Kept = 4096;
-    private readonly long[] _ticks = new long[Kept];
-    private int _recorded;
+    private readonly FrameTimes _times = new();
     private RaylibPlatform? _window;
     private Scene _scene = null!;
 
@@ -38,22 +35,15 @@ public class RenderFrameBenchmark
     [Benchmark]
     public void Frame()
     {
-        long start = Stopwatch.GetTimestamp();
+        long start = FrameTimes.Start();
         _scene.Tick(1f / 60f);
-        _ticks[_recorded++ % Kept] = Stopwatch.GetTimestamp() - start;
+        _times.Stop(start);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        int n = Math.Min(_recorded, Kept);
-        if (n > 0)
-        {
-            long[] sorted = _ticks[..n];
-            Array.Sort(sorted);
-            double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
-            Console.WriteLine($"// render frame times over the last {n} frames (antialias {Antialias}): median {Ms(sorted[n / 2]):0.00} ms, p99 {Ms(sorted[Math.Min(n - 1, (int)(n * 0.99))]):0.00} ms");
-        }
+        _times.Print($"render frame times (antialias {Antialias})");
         _scene.Dispose();
         _window?.Dispose();
     }

@@ -31,10 +31,25 @@ if (options.MonkeySeconds > 0 && options.DataDir == null)
     options = options with { DataDir = Path.Combine(Path.GetTempPath(), $"quiver-monkey-{Environment.ProcessId}") };
 
 DataDirectory data = DataDirectory.Resolve(options.DataDir);
+using DataDirectoryGate? gate = DataDirectoryGate.Open(data, out string? dataFault, out int dataStatus);
+if (gate == null)
+{
+    // A reminder run that finds the game open leaves the reminders to the game, which shows them itself.
+    if (options.Notify && dataStatus == ExitStatus.DataDirectoryInUse) return ExitStatus.Ok;
+    // The path is the user's text: escaped, so it cannot break the one line.
+    Console.Error.WriteLine($"Quiver: {LogText.Escape(dataFault!)}");
+    return dataStatus;
+}
 var console = new ConsoleLogSink();
 Log.AddSink(console);
-using var fileLog = new FileLogSink(data.PathOf("quiver.log"));
+using FileLogSink? fileLog = OpenFileLog(data, out string? logFault);
+if (fileLog == null)
+{
+    Console.Error.WriteLine($"Quiver: {LogText.Escape(logFault!)}");
+    return ExitStatus.DataDirectoryUnusable;
+}
 Log.AddSink(fileLog);
+gate.RemoveLeftovers();
 
 if (options.Notify)
     return DesktopNotifications.ShowKept(new DesktopNotificationsOptions(data) { BusAddress = SessionBusAddress.Resolve(Environment.GetEnvironmentVariable) });
@@ -169,13 +184,28 @@ bool TryBuild(Scene target)
 {
     try
     {
-        build(target, new RigContext(data) { Notifications = reminders });
+        build(target, new RigContext(data, DataDirChosen: options.DataDir != null) { Notifications = reminders });
         return true;
     }
     catch (Quiver.Game.Core.ContentException e)
     {
         Console.Error.WriteLine($"Quiver: {e.Message}");
         return false;
+    }
+}
+
+// The log is the first file written; a fault here is told in one line, never as a stack trace.
+static FileLogSink? OpenFileLog(DataDirectory data, out string? fault)
+{
+    fault = null;
+    try
+    {
+        return new FileLogSink(data.PathOf(GameStorage.LogFile));
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        fault = $"the log {Path.Combine(data.Root, GameStorage.LogFile)} cannot be written: {e.Message}";
+        return null;
     }
 }
 

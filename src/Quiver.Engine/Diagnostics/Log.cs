@@ -33,8 +33,10 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Writes one line: control characters in <paramref name="message"/> are escaped (see <see cref="LogText"/>).</summary>
     public static void Write(LogLevel level, string message)
     {
+        message = LogText.Escape(message);
         lock (Sinks)
         {
             for (int i = 0; i < Sinks.Count; i++) Sinks[i].Write(level, message);

@@ -9,8 +9,11 @@ namespace Quiver.Engine.Storage;
 /// </summary>
 public sealed class PreferenceStore
 {
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Func<DateTime> _clock;
+    private string? _unwritable;
 
     public PreferenceStore(string filePath, Func<DateTime>? clock = null)
     {
@@ -42,6 +45,7 @@ public sealed class PreferenceStore
     /// <summary>Writes every value to the file now.</summary>
     public void Save()
     {
+        if (_unwritable != null) return;
         try
         {
             SafeFile.WriteAllTextAtomic(FilePath, JsonSerializer.Serialize(_values));
@@ -54,15 +58,24 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
+        FileKind kind = PathKind.Of(FilePath);
+        if (kind == FileKind.Missing) return;
+        if (kind != FileKind.Regular)
+        {
+            // A pipe would block the read for ever; a directory cannot be replaced. Neither is touched.
+            _unwritable = $"{FilePath} is not a regular file";
+            Log.Error($"Preferences: {_unwritable}; starting empty, the preferences of this run are not saved");
+            return;
+        }
         try
         {
-            string text = File.ReadAllText(FilePath);
+            // Strict UTF-8: bytes replaced while reading would be written back changed, with no copy kept.
+            string text = StrictUtf8.GetString(File.ReadAllBytes(FilePath));
             var read = JsonSerializer.Deserialize<Dictionary<string, int>>(text);
             if (read == null) throw new JsonException("the file holds null");
             foreach (var kv in read) _values[kv.Key] = kv.Value;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or System.Text.DecoderFallbackException)
         {
             _values.Clear();
             try

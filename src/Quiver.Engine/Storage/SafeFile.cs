@@ -15,22 +15,19 @@ public static class SafeFile
     {
         string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
-        string temp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp");
-        try
-        {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                byte[] bytes = Utf8NoBom.GetBytes(text);
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
-        }
+        WriteThroughTemporary(dir, Path.GetFileName(path), Utf8NoBom.GetBytes(text), path, overwrite: true);
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="bytes"/> (a stored file's original content) as "name.LABEL-YYYYMMDD-HHMMSS" beside
+    /// <paramref name="path"/>, never replacing an earlier copy, and returns the copy's path.
+    /// </summary>
+    public static string KeepCopy(string path, byte[] bytes, string label, DateTime now)
+    {
+        string target = FreeAsideName(path, label, now);
+        string dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        WriteThroughTemporary(dir, Path.GetFileName(path), bytes, target, overwrite: false);
+        return target;
     }
 
     /// <summary>
@@ -39,10 +36,77 @@ public static class SafeFile
     /// </summary>
     public static string MoveAside(string path, DateTime now)
     {
-        string stamp = now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string target = $"{path}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        string target = FreeAsideName(path, "corrupt", now);
         File.Move(path, target);
+        return target;
+    }
+
+    /// <summary>
+    /// Removes the temporary files that writes interrupted by a crash left in <paramref name="directory"/> (those
+    /// of other processes; the caller must be the directory's only user) and returns their names.
+    /// </summary>
+    public static List<string> RemoveOrphanedTemporaries(string directory)
+    {
+        var removed = new List<string>();
+        if (!Directory.Exists(directory)) return removed;
+        foreach (string file in Directory.EnumerateFiles(directory, ".*" + TemporarySuffix))
+        {
+            string name = Path.GetFileName(file);
+            if (!IsTemporaryName(name, out int pid) || pid == Environment.ProcessId) continue;
+            try
+            {
+                File.Delete(file);
+                removed.Add(name);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Storage: the leftover temporary file {name} could not be removed: {e.Message}");
+            }
+        }
+        return removed;
+    }
+
+    private const string TemporarySuffix = ".tmp";
+
+    // ".NAME.PID.GUID.tmp": the process id tells a live write of this process from a dead one's leftover.
+    private static string TemporaryName(string fileName) => $".{fileName}.{Environment.ProcessId}.{Guid.NewGuid():N}{TemporarySuffix}";
+
+    private static bool IsTemporaryName(string name, out int pid)
+    {
+        pid = 0;
+        if (!name.StartsWith('.') || !name.EndsWith(TemporarySuffix, StringComparison.Ordinal)) return false;
+        string[] parts = name[..^TemporarySuffix.Length].Split('.');
+        if (parts.Length < 4) return false;
+        string guid = parts[^1];
+        return guid.Length == 32 && Guid.TryParseExact(guid, "N", out _)
+            && int.TryParse(parts[^2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out pid);
+    }
+
+    private static void WriteThroughTemporary(string dir, string fileName, byte[] bytes, string target, bool overwrite)
+    {
+        Directory.CreateDirectory(dir);
+        string temp = Path.Combine(dir, TemporaryName(fileName));
+        try
+        {
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, target, overwrite);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    private static string FreeAsideName(string path, string label, DateTime now)
+    {
+        string stamp = now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string target = $"{path}.{label}-{stamp}";
+        for (int n = 1; File.Exists(target); n++) target = $"{path}.{label}-{stamp}-{n}";
         return target;
     }
 }

@@ -45,6 +45,7 @@ public sealed class LevelBot : Component
     private Action? _prepareGame;
     private long _lastPressFrame = -1;
     private Enemy? _tracked;
+    private MenuShopper? _shopper;
     private Vector3 _trackedLast;
     private Vector3 _trackedVelocity;
     private float _trackedWobble;
@@ -75,10 +76,12 @@ public sealed class LevelBot : Component
         var o = new SceneObject(scene, "Level Bot");
         // The screens between levels are passed by pressing their own buttons.
         ScreenWalker.Attach(scene, restartAfterFailure: !stopOnFailure);
+        MenuShopper shopper = MenuShopper.Attach(scene);
         return o.AddComponent<LevelBot>(b =>
         {
             b.LevelsToPlay = levels;
             b.StopOnFailure = stopOnFailure;
+            b._shopper = shopper;
         });
     }
 
@@ -143,6 +146,8 @@ public sealed class LevelBot : Component
         MissionController? level = gm?.MissionController;
         Player? archer = level?.Player;
         if (gm == null || level == null || !Lifetime.IsAlive(archer) || !archer!.IsAlive || gm.IsCompleted || gm.IsLevelFailed) return;
+        // The menu's shopping comes before the first shot.
+        if (_shopper != null && _shopper.IsBusy) return;
         Enemy? target = NearestLivingEnemy(level.CurrentMission, archer.Transform.Position);
         Track(target);
         Bow? bow = archer.Bow;

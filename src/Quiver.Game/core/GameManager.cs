@@ -103,6 +103,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 
     private SceneObject? _fallenCamera;
 
+    private readonly ProfileStore _profileStore = new(ProfileFile);
+
     static GameManager()
     {
         Scene.RegisterStaticReset(ClearEvents);
@@ -245,7 +247,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         lastLoopLevelTemplate = null;
         PewCompletedEvent(LevelNumberForEvents());
         PrevLevelIdx = Profile.LevelId;
-        Profile.LevelId += 1;
+        Profile.LevelId = Saturating.Add(Profile.LevelId, 1);
         IsCompleted = true;
         Player? player = PlayerOrNull();
         if (player != null) player.IsAlive = false;
@@ -302,7 +304,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         UpdateGiftValue();
         lastLoopLevelTemplate = null;
         PewLevelSkipped(LevelNumberForEvents());
-        Profile.LevelId += 1;
+        Profile.LevelId = Saturating.Add(Profile.LevelId, 1);
         SavePlayerProfile();
         IsCompleted = true;
         PrepareGame();
@@ -312,7 +314,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     public void ResetFailCounter() => FailCounter = 0;
 
     /// <summary>Adds <paramref name="levelCoins"/> to the balance without saving.</summary>
-    public void AddCoinsToProfile(long levelCoins) => Profile.Coins += levelCoins;
+    public void AddCoinsToProfile(long levelCoins) => Profile.Coins = Saturating.Add(Profile.Coins, levelCoins);
 
     /// <summary>The first accessory, in gift order, that has not been won yet; none when all are.</summary>
     public AccesoryConfig? FindNextPrize()
@@ -350,7 +352,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     /// <summary>Counts a head shot towards the buff meter, unless the buff is on.</summary>
     public void AddHeadShotValue()
     {
-        if (CurrentBuffShoots <= 0) Profile.HeadShot_BoosterValue += 1;
+        // The meter stops at full: further head shots before the buff is used add nothing.
+        if (CurrentBuffShoots <= 0) Profile.HeadShot_BoosterValue = Math.Min(Saturating.Add(Profile.HeadShot_BoosterValue, 1), Math.Max(1, Config.GlobalSettings.MaxHeadShotsForBuff));
     }
 
     /// <summary>Hands a world-space point to the archer's view focus.</summary>
@@ -377,39 +380,22 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 
     // ---- the profile ----
 
-    /// <summary>Writes the whole profile to profile.dat.</summary>
+    /// <summary>Writes the whole profile to profile.dat (unless the file must be kept as it is; see <see cref="ProfileStore"/>).</summary>
     public void SavePlayerProfile()
     {
         NormaliseStrings(Profile);
-        string json = JsonSerializer.Serialize(Profile, JsonHelper.Compact);
-        try
-        {
-            FileUtils.SaveFile(ProfileFile, json);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"GameManager: the profile could not be saved to {FileUtils.PathOf(ProfileFile)}: {e.Message}");
-        }
+        _profileStore.Save(JsonSerializer.Serialize(Profile, JsonHelper.Compact));
     }
 
     /// <summary>Reads profile.dat, or starts and writes a new profile when there is none (or it cannot be read).</summary>
     public void LoadPlayerProfile()
     {
-        string text = FileUtils.ReadFile(ProfileFile);
-        Profile = NewProfile();
-        if (string.IsNullOrEmpty(text))
+        Profile = _profileStore.Load(NewProfile, Config.GlobalSettings.MaxHeadShotsForBuff, first =>
         {
+            Profile = first;
             SavePlayerProfile();
-        }
-        else if (TryParseProfile(text, out PlayerData? read, out string? problem))
-        {
-            Profile = read!;
-        }
-        else
-        {
-            KeepUnreadableProfile(problem!);
-            SavePlayerProfile();
-        }
+        });
+        NormaliseStrings(Profile);
         int minLevelToShow = Config.RateSettings.MinLevelToShow;
         if (Profile.LevelId + 1 <= minLevelToShow) NextRateLevel = minLevelToShow;
     }
@@ -506,53 +492,6 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
             Accesories = emptyList,
             CurrentAccesoryPrizeItem = "",
         };
-    }
-
-    private static bool TryParseProfile(string text, out PlayerData? profile, out string? problem)
-    {
-        profile = null;
-        try
-        {
-            profile = JsonSerializer.Deserialize<PlayerData>(text, JsonHelper.Compact);
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException)
-        {
-            problem = $"not a profile document ({e.Message})";
-            return false;
-        }
-        if (profile == null)
-        {
-            problem = "the file holds null";
-            return false;
-        }
-        NormaliseStrings(profile);
-        // An empty list field is repaired by the shop; a list that is there but unreadable means a damaged file.
-        if (profile.ShopData.Length > 0 && !JsonHelper.TryFromJson<string>(profile.ShopData, out _))
-        {
-            problem = "its ShopData is not a name list";
-            return false;
-        }
-        if (profile.Accesories.Length > 0 && !JsonHelper.TryFromJson<string>(profile.Accesories, out _))
-        {
-            problem = "its Accesories is not a name list";
-            return false;
-        }
-        problem = null;
-        return true;
-    }
-
-    private static void KeepUnreadableProfile(string problem)
-    {
-        string path = FileUtils.PathOf(ProfileFile);
-        try
-        {
-            string aside = SafeFile.MoveAside(path, DateTime.Now);
-            Log.Warning($"GameManager: {ProfileFile} could not be read ({problem}); kept as {Path.GetFileName(aside)}, starting a new profile");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"GameManager: {ProfileFile} could not be read ({problem}) nor kept aside ({e.Message}); starting a new profile");
-        }
     }
 
     private static void NormaliseStrings(PlayerData p)

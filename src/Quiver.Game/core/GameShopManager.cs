@@ -13,6 +13,7 @@ public sealed class GameShopManager : Component
     private readonly Dictionary<string, AccesoryConfig> _accessory_Pool = new(StringComparer.Ordinal);
     private readonly List<string> _boughtItems = new();
     private readonly List<string> _playerEquipedAccessories = new();
+    private readonly HashSet<(string Kind, string Name)> _reportedStandIns = new();
 
     private static PlayerData Profile => GameManager.Registered?.Profile ?? throw new InvalidOperationException("The shop needs the game manager's profile.");
 
@@ -51,6 +52,36 @@ public sealed class GameShopManager : Component
     /// <summary>The accessory of that name, or none.</summary>
     public AccesoryConfig? GetAccessoryConfig(string name) => _accessory_Pool.GetValueOrDefault(name);
 
+    /// <summary>
+    /// The bow the archer plays with for the stored name <paramref name="name"/>: that bow when it is known and open,
+    /// else the default bow (one warning per stored value). The profile keeps the stored name until the player
+    /// chooses another bow.
+    /// </summary>
+    public WeaponConfig? PlayableWeapon(string name)
+    {
+        WeaponConfig? stored = GetWeaponConfig(name);
+        if (stored != null && !IsWeaponLocked(stored)) return stored;
+        WeaponConfig? fallback = GameManager.Config.GameShopSettings.DefaultBow;
+        ReportStandIn("bow", name, stored == null ? "no such bow" : "locked", fallback?.Name);
+        return fallback == null ? null : GetWeaponConfig(fallback.Name) ?? fallback;
+    }
+
+    /// <summary>The arrow the archer plays with for the stored name: as <see cref="PlayableWeapon"/>, with the default arrow.</summary>
+    public BulletConfig? PlayableBullet(string name)
+    {
+        BulletConfig? stored = GetBulletConfig(name);
+        if (stored != null && !IsBulletLocked(stored)) return stored;
+        BulletConfig? fallback = GameManager.Config.GameShopSettings.DefaultArrow;
+        ReportStandIn("arrow", name, stored == null ? "no such arrow" : "locked", fallback?.Name);
+        return fallback == null ? null : GetBulletConfig(fallback.Name) ?? fallback;
+    }
+
+    /// <summary>Whether the stored bow name can be played as it is (known and open).</summary>
+    public bool IsPlayableWeapon(string name) => GetWeaponConfig(name) is { } w && !IsWeaponLocked(w);
+
+    /// <summary>Whether the stored arrow name can be played as it is (known and open).</summary>
+    public bool IsPlayableBullet(string name) => GetBulletConfig(name) is { } b && !IsBulletLocked(b);
+
     /// <summary>Whether the bow has been bought or unlocked (exact name match).</summary>
     public bool IsBought(WeaponConfig item) => _boughtItems.Contains(item.Name);
 
@@ -88,7 +119,7 @@ public sealed class GameShopManager : Component
     {
         PlayerData profile = Profile;
         if (profile.Coins < config.Cost) return false;
-        profile.Coins -= config.Cost;
+        profile.Coins = Saturating.Add(profile.Coins, -(long)config.Cost);
         UnlockWeapon(config);
         return true;
     }
@@ -121,6 +152,13 @@ public sealed class GameShopManager : Component
 
     /// <summary>The bought items as a JSON name list.</summary>
     public string BoughtItemsJson() => JsonHelper.ToJson(_boughtItems.ToArray());
+
+    private void ReportStandIn(string kind, string name, string why, string? fallback)
+    {
+        if (!_reportedStandIns.Add((kind, name))) return;
+        string shown = name.Length == 0 ? "(empty)" : $"'{name}'";
+        Log.Warning($"Shop: the profile's {kind} {shown} cannot be played ({why}); playing with the default {kind} '{fallback ?? "none"}', the profile keeps {shown} until another {kind} is chosen");
+    }
 
     // A list that cannot be read counts as empty, so one damaged field does not cost the rest of the profile.
     private static string[] ReadNames(string json, string field)

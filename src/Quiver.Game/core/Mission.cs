@@ -151,7 +151,7 @@ public sealed class Mission : Component
     public void ProcessReward(Reward reward)
     {
         if (reward.TypeReward == RewardType.COINS && MissionController != null)
-            MissionController.LevelCoins += reward.Amount;
+            MissionController.LevelCoins = Saturating.Add(MissionController.LevelCoins, reward.Amount);
     }
 
     public void SetEnemiesToInitialPosition()

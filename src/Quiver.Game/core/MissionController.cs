@@ -85,8 +85,8 @@ public sealed class MissionController : Component
     {
         GameManager? gm = GameManager.Instance;
         if (gm == null || !Lifetime.IsAlive(Player)) return;
-        WeaponConfig? bow = gm.GameShopManager?.GetWeaponConfig(gm.Profile.Bow);
-        BulletConfig? arrow = gm.GameShopManager?.GetBulletConfig(gm.Profile.Arrow);
+        WeaponConfig? bow = gm.GameShopManager?.PlayableWeapon(gm.Profile.Bow);
+        BulletConfig? arrow = gm.GameShopManager?.PlayableBullet(gm.Profile.Arrow);
         if (Player!.TryItWeapon != null) bow = Player.TryItWeapon;
         Player.Setup(bow, arrow);
     }

@@ -117,7 +117,9 @@ public sealed class Player : Component
         SetIkTarget(bowObject.GetComponent<IKTargets>());
         _bow.ApplyConfig(_weapon);
         GameManager? gm = GameManager.Instance;
-        if (applyToProfile && gm?.GameShopManager != null && !gm.GameShopManager.IsWeaponLocked(_weapon)) gm.Profile.Bow = _weapon.Name;
+        // A stand-in for a stored bow that cannot be played is not written over the stored choice.
+        if (applyToProfile && gm?.GameShopManager != null && !gm.GameShopManager.IsWeaponLocked(_weapon) && gm.GameShopManager.IsPlayableWeapon(gm.Profile.Bow))
+            gm.Profile.Bow = _weapon.Name;
         UpdateArrowView(_bullet);
     }
 
@@ -128,7 +130,8 @@ public sealed class Player : Component
         if (_bow != null && _bullet != null) _bow.UpdateArrows(_bullet);
         GameManager? gm = GameManager.Instance;
         if (_bullet == null || gm?.GameShopManager == null) return;
-        if (!gm.GameShopManager.IsBulletLocked(_bullet) && !ReferenceEquals(_bullet, GameManager.Config.GlobalSettings.BuffedArrow))
+        if (!gm.GameShopManager.IsBulletLocked(_bullet) && !ReferenceEquals(_bullet, GameManager.Config.GlobalSettings.BuffedArrow)
+            && gm.GameShopManager.IsPlayableBullet(gm.Profile.Arrow))
             gm.Profile.Arrow = _bullet.Name;
     }
 
@@ -141,7 +144,7 @@ public sealed class Player : Component
     public void ResetToProfileBow()
     {
         GameManager gm = GameManager.Instance!;
-        _weapon = gm.GameShopManager?.GetWeaponConfig(gm.Profile.Bow);
+        _weapon = gm.GameShopManager?.PlayableWeapon(gm.Profile.Bow);
         UpdateBowView(_weapon, true);
     }
 
@@ -149,7 +152,7 @@ public sealed class Player : Component
     {
         OnPlayerShoot = null;
         GameManager gm = GameManager.Instance!;
-        _bullet = gm.GameShopManager?.GetBulletConfig(gm.Profile.Arrow);
+        _bullet = gm.GameShopManager?.PlayableBullet(gm.Profile.Arrow);
         UpdateArrowView(_bullet);
     }
 
@@ -171,12 +174,15 @@ public sealed class Player : Component
     public void ValidateWeaponsView()
     {
         GameManager gm = GameManager.Instance!;
-        if (_bullet != null && !ReferenceEquals(_bullet, GameManager.Config.GlobalSettings.BuffedArrow) && _bullet.Name != gm.Profile.Arrow)
+        GameShopManager? shop = gm.GameShopManager;
+        BulletConfig? playableArrow = shop?.PlayableBullet(gm.Profile.Arrow);
+        if (_bullet != null && !ReferenceEquals(_bullet, GameManager.Config.GlobalSettings.BuffedArrow) && _bullet.Name != playableArrow?.Name)
         {
-            _bullet = gm.GameShopManager?.GetBulletConfig(gm.Profile.Arrow);
+            _bullet = playableArrow;
             UpdateArrowView(_bullet);
         }
-        if (_weapon != null && !ReferenceEquals(_weapon, TryItWeapon) && _weapon.Name != gm.Profile.Bow) ResetToProfileBow();
+        WeaponConfig? playableBow = shop?.PlayableWeapon(gm.Profile.Bow);
+        if (_weapon != null && !ReferenceEquals(_weapon, TryItWeapon) && _weapon.Name != playableBow?.Name) ResetToProfileBow();
     }
 
     /// <summary>Faces <paramref name="centroid"/> (world space) for one second of game time, slowed down when slow motion is on.</summary>

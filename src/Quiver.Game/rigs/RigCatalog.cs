@@ -3,8 +3,8 @@ using Quiver.Engine.Storage;
 
 namespace Quiver.Game.Rigs;
 
-/// <summary>What a test scene may need from the launcher.</summary>
-public sealed record RigContext(DataDirectory Data)
+/// <summary>What a test scene may need from the launcher: the data directory, and whether the player chose it.</summary>
+public sealed record RigContext(DataDirectory Data, bool DataDirChosen = false)
 {
     /// <summary>The device's local notifications for the game scene; none: a scripted facility that only records.</summary>
     public Services.ILocalNotifications? Notifications { get; init; }
@@ -22,6 +22,8 @@ public static class RigCatalog
         ["enemies"] = EnemiesRig.Build,
         ["demo"] = DemoRig.Build,
         ["ui-demo"] = UiDemoRig.Build,
+        ["walker"] = Prototypes.WalkerScene.Build,
+        ["trajectory"] = Prototypes.TrajectoryScene.Build,
     };
 
     static RigCatalog()

@@ -7,11 +7,15 @@ namespace Quiver.Game.Rigs;
 
 /// <summary>
 /// The game scene with one screen held up for a look (<c>--scene screens-NAME</c>): the views keep their files in a
-/// throw-away folder of their own (never the player's data), consent is given there and, on the third frame, the
-/// screen is requested through the panel manager as the game would.
+/// folder of their own, emptied first (never the player's profile): inside the directory given with --data-dir,
+/// else a throw-away one. Consent is given there and, on the third frame, the screen is requested through the panel
+/// manager as the game would.
 /// </summary>
 public static class ScreensRig
 {
+    /// <summary>Folder of the views' files inside a chosen data directory.</summary>
+    public const string ViewsFolder = "look-only-views";
+
     /// <summary>The rigs, by name.</summary>
     public static readonly (string Name, UIType Screen, bool Rating, bool Settings)[] Views =
     [
@@ -23,12 +27,21 @@ public static class ScreensRig
         ("screens-rating", UIType.LEVELCOMPLETE, true, false),
         ("screens-main", UIType.MAIN, false, false),
         ("screens-coins", UIType.LEVELCOMPLETE, false, false),
+        ("screens-menu-locked", UIType.MAIN, false, false),
+        ("screens-menu-hand", UIType.MAIN, false, false),
+        ("screens-shop", UIType.MAIN, false, false),
+        ("screens-shop-owned", UIType.MAIN, false, false),
+        ("screens-shop-swipe", UIType.MAIN, false, false),
+        ("screens-shop-roulette", UIType.MAIN, false, false),
     ];
 
     /// <summary>A builder for the view named <paramref name="name"/>.</summary>
     public static RigCatalog.Builder For(string name) => (scene, context) =>
     {
-        string folder = Path.Combine(Path.GetTempPath(), "quiver-" + name + "-" + Environment.ProcessId);
+        string folder = context.DataDirChosen
+            ? Path.Combine(context.Data.Root, ViewsFolder, name)
+            : Path.Combine(Path.GetTempPath(), "quiver-" + name + "-" + Environment.ProcessId);
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         Directory.CreateDirectory(folder);
         GameRig.Build(scene, context with { Data = new DataDirectory(folder) });
         GameManager.SignEULA();
@@ -47,6 +60,7 @@ public static class ScreensRig
         {
             // The coin view presses continue a moment after the panel is up, so the coins are caught in flight.
             if (View.Name == "screens-coins" && Time.FrameCount == 30) Scene.FindComponent<UILevelCompletedPanel>()?.G_Continue();
+            MenuViews.Step(View.Name, Scene, Time.FrameCount);
             if (Time.FrameCount != 3) return;
             UIController? ui = UIController.Registered;
             GameManager? gm = GameManager.Registered;

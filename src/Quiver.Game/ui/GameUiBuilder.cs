@@ -26,7 +26,8 @@ public static class GameUiBuilder
     /// </summary>
     public static UIController Build(Scene scene, ScreenSettings settings, GameConfig? config = null)
     {
-        int levelsToBoss = Math.Max(1, (config ?? GameManager.Config).GlobalSettings.LevelsToBoss);
+        config ??= GameManager.Config;
+        int levelsToBoss = Math.Max(1, config.GlobalSettings.LevelsToBoss);
         var canvasObject = new SceneObject(scene, "UI");
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         Transform root = canvas.Transform;
@@ -35,8 +36,8 @@ public static class GameUiBuilder
         RectTransform commonLayer = Layer(root, "Common");
         UICommonElements common = BuildCommon(commonLayer, canvas, levelsToBoss);
 
-        SceneObject main = Panel(screens.Transform, "Main Hint");
-        BuildMainHint(main);
+        SceneObject main = Panel(screens.Transform, "Main Menu");
+        MainMenuBuilder.Build(main, BannerRoom, config);
         SceneObject ingame = Panel(screens.Transform, "In-Game");
         BuildIngame(ingame);
         SceneObject completed = Panel(screens.Transform, "Level Completed");
@@ -48,20 +49,25 @@ public static class GameUiBuilder
         SceneObject privacy = Panel(root, "Privacy");
         BuildPrivacy(privacy, settings);
 
+        HandCursor hand = MainMenuBuilder.BuildHandCursor(root);
         BuildRatingDialog(scene);
 
         UIController controller = canvasObject.AddComponent<UIController>(c => c.CommonElements = common);
-        controller.PanelManager = canvasObject.AddComponent<UIGameplayMenu>(m => m.FrameCollection = new MenuFramesCollection
+        controller.PanelManager = canvasObject.AddComponent<UIGameplayMenu>(m =>
         {
-            frames =
-            [
-                Frame(UIType.MAIN, main),
-                Frame(UIType.INGAMEUI, ingame),
-                Frame(UIType.LEVELCOMPLETE, completed),
-                Frame(UIType.FAILED, failed),
-                Frame(UIType.GIFT_SCREEN, gift),
-                Frame(UIType.PRIVACY, privacy),
-            ],
+            m.HandCursor = hand;
+            m.FrameCollection = new MenuFramesCollection
+            {
+                frames =
+                [
+                    Frame(UIType.MAIN, main),
+                    Frame(UIType.INGAMEUI, ingame),
+                    Frame(UIType.LEVELCOMPLETE, completed),
+                    Frame(UIType.FAILED, failed),
+                    Frame(UIType.GIFT_SCREEN, gift),
+                    Frame(UIType.PRIVACY, privacy),
+                ],
+            };
         });
         return controller;
     }
@@ -172,15 +178,6 @@ public static class GameUiBuilder
     }
 
     // ---- panels ----
-
-    private static void BuildMainHint(SceneObject hintPanel)
-    {
-        hintPanel.AddComponent<UIStartHint>();
-        Transform panel = hintPanel.Transform;
-        Label hint = Title(panel, "Tap Hint", "TAP TO SHOOT", 72f, Bottom, new Vector2(0f, 420f), new Vector2(1000f, 110f));
-        hint.Owner.AddComponent<IdlePulse>();
-        Text(panel, "Tap Hint Sub", "aim at an enemy and release", 40f, new Color(1f, 1f, 1f, 0.85f), Bottom, new Vector2(0f, 340f), new Vector2(1000f, 60f), bold: false);
-    }
 
     private static void BuildIngame(SceneObject panel)
     {

@@ -30,6 +30,29 @@ public static class ScreenPictures
         return MathF.Min(ring, head);
     });
 
+    /// <summary>A chevron pointing right (next).</summary>
+    public static Sprite ChevronRight => Cached("chevron-right", p => MathF.Min(
+        Shapes.Capsule(p, new(0.4f, 0.24f), new(0.64f, 0.5f), 0.07f), Shapes.Capsule(p, new(0.64f, 0.5f), new(0.4f, 0.76f), 0.07f)));
+
+    /// <summary>A chevron pointing left (previous).</summary>
+    public static Sprite ChevronLeft => Cached("chevron-left", p => MathF.Min(
+        Shapes.Capsule(p, new(0.6f, 0.24f), new(0.36f, 0.5f), 0.07f), Shapes.Capsule(p, new(0.36f, 0.5f), new(0.6f, 0.76f), 0.07f)));
+
+    /// <summary>A cross (close).</summary>
+    public static Sprite Cross => Cached("cross", p => MathF.Min(
+        Shapes.Capsule(p, new(0.28f, 0.28f), new(0.72f, 0.72f), 0.065f), Shapes.Capsule(p, new(0.72f, 0.28f), new(0.28f, 0.72f), 0.065f)));
+
+    /// <summary>A pointing hand, finger tip at the top left (the hand cursor).</summary>
+    public static Sprite Hand => Cached("hand", Color.White, Ink, p =>
+    {
+        float finger = Shapes.Capsule(p, new(0.3f, 0.12f), new(0.3f, 0.55f), 0.08f);
+        float palm = Shapes.RoundedBox(p, new(0.5f, 0.68f), new(0.24f, 0.2f), 0.1f);
+        float knuckles = float.MaxValue;
+        for (int i = 0; i < 3; i++) knuckles = MathF.Min(knuckles, Shapes.Capsule(p, new(0.44f + i * 0.12f, 0.46f), new(0.44f + i * 0.12f, 0.56f), 0.065f));
+        float thumb = Shapes.Capsule(p, new(0.2f, 0.62f), new(0.3f, 0.74f), 0.07f);
+        return MathF.Min(MathF.Min(finger, palm), MathF.Min(knuckles, thumb));
+    });
+
     /// <summary>A glove (gloves and gauntlets).</summary>
     public static Sprite Glove => Cached("glove", Leather, LeatherDark, p =>
     {
@@ -79,6 +102,7 @@ public static class ScreenPictures
         return IconPainter.Get(IconKind.Gift, Size);
     }
 
+    private static readonly Color Ink = ScreenKit.Ink;
     private static readonly Color Leather = Color.FromBytes(176, 108, 56);
     private static readonly Color LeatherDark = Color.FromBytes(110, 62, 28);
     private static readonly Color Silver = Color.FromBytes(206, 214, 228);

@@ -88,17 +88,7 @@ public sealed class ScreenWalker : Component
 
     private bool TryPress(SceneObject button)
     {
-        RectTransform? rt = button.GetComponent<RectTransform>();
-        if (rt == null) return false;
-        Vector2 point = rt.LocalToScreenPoint(rt.Rect.Center);
-        Graphic? hit = UiSystem.Of(Scene).Raycast(point);
-        if (hit == null || (hit.Owner != button && !hit.Transform.IsChildOf(button.Transform))) return false;
-        if (Scene.InputSource is not BotInputSource input)
-        {
-            input = new BotInputSource(Scene.InputSource);
-            Scene.InputSource = input;
-        }
-        input.PressAt(point);
+        if (!BotPress.TryPress(Scene, button, out Vector2 point)) return false;
         _pressPoint = point;
         Presses++;
         Log.Info($"Screen walker: pressed '{button.Name}'");

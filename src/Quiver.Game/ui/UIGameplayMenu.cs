@@ -24,8 +24,8 @@ public sealed class UIGameplayMenu : Component
     /// <summary>Kept beside the hand cursor; nothing reads it.</summary>
     public bool IsHandCursorNeeded;
 
-    /// <summary>The hand cursor's object; hidden when the manager is created.</summary>
-    public SceneObject? HandCursor;
+    /// <summary>The hand cursor; hidden when the manager is created.</summary>
+    public HandCursor? HandCursor;
 
     /// <summary>The frame list the table is made from.</summary>
     public MenuFramesCollection FrameCollection = new();
@@ -45,7 +45,7 @@ public sealed class UIGameplayMenu : Component
     protected override void OnCreate()
     {
         UIController.Registered?.CommonElements?.Owner.SetActive(true);
-        HandCursor?.SetActive(false);
+        HandCursor?.Owner.SetActive(false);
         UiSystem.Of(Scene).CursorVisible = true;
         try
         {

@@ -163,7 +163,7 @@ public sealed class UIGiftPanel : Component
         GameManager? gm = GameManager.Registered;
         if (gm == null) return;
         float levelsToBoss = GameManager.Config.GlobalSettings.LevelsToBoss;
-        gm.Profile.GiftAccesoryValue += (int)MathF.Round(levelsToBoss / 100f * 20f, MidpointRounding.ToEven);
+        gm.Profile.GiftAccesoryValue = Saturating.Add(gm.Profile.GiftAccesoryValue, (int)MathF.Round(levelsToBoss / 100f * 20f, MidpointRounding.ToEven));
         gm.SavePlayerProfile();
         Refresh();
     }

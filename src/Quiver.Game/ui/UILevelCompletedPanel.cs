@@ -124,7 +124,7 @@ public sealed class UILevelCompletedPanel : Component
             GameManager.ShowInterstitial();
         }
 
-        gm.Profile.Coins += CoinsReward();
+        gm.Profile.Coins = Saturating.Add(gm.Profile.Coins, CoinsReward());
         // Saved at once: coins shown as paid must not be lost if the game is closed before the next save.
         gm.SavePlayerProfile();
 

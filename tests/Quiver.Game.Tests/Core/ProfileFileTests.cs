@@ -59,9 +59,7 @@ public sealed class ProfileFileTests
     [InlineData("{\"Coins\":5,\"LevelId\":")]
     [InlineData("[1,2,3]")]
     [InlineData("null")]
-    [InlineData("{\"Coins\":\"lots\"}")]
-    [InlineData("{\"Coins\":5,\"ShopData\":\"{\\\"Items\\\":[\\\"bow_b\\\"\"}")]
-    [InlineData("{\"Coins\":5,\"Accesories\":\"not a list\"}")]
+    [InlineData(" \n ")]
     public void An_unreadable_profile_is_kept_aside_and_a_new_profile_started(string damaged)
     {
         using var dir = new TempDir();

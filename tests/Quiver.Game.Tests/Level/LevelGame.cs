@@ -18,8 +18,9 @@ internal sealed class LevelGame : IDisposable
 {
     private readonly TempDir _dir = new();
 
-    private LevelGame(string[]? levels, Func<GameConfig, GameConfig>? tune = null)
+    private LevelGame(string[]? levels, Func<GameConfig, GameConfig>? tune = null, string? profile = null)
     {
+        if (profile != null) File.WriteAllText(_dir.File(GameManager.ProfileFile), profile);
         GameConfig config = ContentLoader.Load(ContentLoader.DefaultRoot);
         if (tune != null) config = tune(config);
         GameTemplates.RegisterAll(TemplateLibrary.Shared, ContentLoader.DefaultRoot);
@@ -61,7 +62,7 @@ internal sealed class LevelGame : IDisposable
     public static LevelGame WithLevel(string layoutJson, Func<GameConfig, GameConfig>? tune = null) => WithLevels([layoutJson], tune);
 
     /// <summary>A game whose levels, in order, are these layouts, named "test.level.N".</summary>
-    public static LevelGame WithLevels(string[] layouts, Func<GameConfig, GameConfig>? tune = null)
+    public static LevelGame WithLevels(string[] layouts, Func<GameConfig, GameConfig>? tune = null, string? profile = null)
     {
         GameTemplates.RegisterBuiltIns(TemplateLibrary.Shared);
         string[] names = new string[layouts.Length];
@@ -71,10 +72,13 @@ internal sealed class LevelGame : IDisposable
             LevelLayout layout = LevelLayoutLoader.Parse(layouts[i], $"levels/{names[i]}.json", names[i], TemplateLibrary.Shared.Contains);
             TemplateLibrary.Shared.Register(names[i], () => LevelBuilder.Build(layout));
         }
-        var game = new LevelGame(names, tune);
+        var game = new LevelGame(names, tune, profile);
         game.Host.Step();
         return game;
     }
+
+    /// <summary>A game whose only level is <paramref name="layoutJson"/>, started on the stored profile <paramref name="profile"/>.</summary>
+    public static LevelGame WithProfile(string layoutJson, string profile) => WithLevels([layoutJson], null, profile);
 
     /// <summary>A test layout: stages given as JSON arrays of enemy positions [x, z], the archer at the origin facing +Z.</summary>
     public static string Layout(string stages, string finalPath = "[[0, 0, 30]]") =>

@@ -26,4 +26,32 @@ public sealed class SteadyStateTests
         Assert.Equal(0, allocated);
         Assert.Equal(3, game.Level.CurrentMission!.Enemies.Count);
     }
+
+    [Fact]
+    public void The_menu_over_a_level_and_the_shop_in_the_middle_of_a_page_change_allocate_nothing_per_frame()
+    {
+        using LevelGame game = LevelGame.Shipped();
+        var menu = game.Host.Scene.FindComponent<Quiver.Game.Ui.UIMainMenuPanel>()!;
+        // Past the start-up's one-off work (the adverts' first loads).
+        game.Host.Step(180);
+        Assert.True(menu.TutorialAim!.Owner.ActiveSelf);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        menu.ShowShop(true);
+        game.Host.Step(30);
+        // Once there and back, so every page has been drawn once.
+        menu.ArrowShop!.SwipeGallery!.SwipeRigth();
+        game.Host.Step(30);
+        menu.ArrowShop.SwipeGallery.SwipeLeft();
+        game.Host.Step(30);
+        menu.ArrowShop.SwipeGallery.SwipeRigth();
+        game.Host.Step();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.Step(15);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(menu.ArrowShop.SwipeGallery.IsBusy);
+    }
 }

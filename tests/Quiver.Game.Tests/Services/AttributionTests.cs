@@ -50,6 +50,25 @@ public sealed class AttributionTests
     }
 
     [Fact]
+    public void A_sixth_secret_entry_is_refused_with_a_warning_and_the_first_five_are_applied()
+    {
+        using var host = new HeadlessHost();
+        var sdk = new ScriptedAttributionSdk();
+        AttributionController attribution = new SceneObject(host.Scene, "Attribution").AddComponent<AttributionController>(c =>
+        {
+            c.AndroidAppSecret = [8, 1234567891, 2233445566, 987654321, 1122334455, 6];
+            c.Sdk = sdk;
+        });
+        using LogCapture log = Log.Capture();
+
+        attribution.Initialize();
+
+        Assert.True(Assert.Single(sdk.Starts).HasAppSecret);
+        var warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains("AndroidAppSecret has 6 entries; only the first 5 are used, entries 6 to 6 are refused", warning.Message);
+    }
+
+    [Fact]
     public void Production_start_uses_the_production_environment()
     {
         using var host = new HeadlessHost();
@@ -82,7 +101,8 @@ public sealed class AttributionTests
         Assert.Equal(settings.Attribution.ANDROIDKey, line.GetProperty("appToken").GetString());
         Assert.Equal("sandbox", line.GetProperty("environment").GetString());
         Assert.Equal("set", line.GetProperty("appSecret").GetString());
-        Assert.Equal(64, line.GetProperty("signature").GetString()!.Length);
+        // Nothing derived from the secret: a keyed hash of a known text gives a weak secret away to a search.
+        Assert.Equal(["call", "appToken", "environment", "appSecret", "logLevel"], line.EnumerateObject().Select(p => p.Name).Where(n => n != "time"));
         foreach (string part in SecretText.Split(','))
         {
             if (part.Length < 4) continue;
@@ -115,7 +135,7 @@ public sealed class AttributionTests
         services.Attribution.Initialize();
         var line = Assert.Single(new JsonLinesFile(data.PathOf(DesktopAttributionSdk.FileName)).ReadAll());
         Assert.Equal("not set", line.GetProperty("appSecret").GetString());
-        Assert.Equal(System.Text.Json.JsonValueKind.Null, line.GetProperty("signature").ValueKind);
+        Assert.False(line.TryGetProperty("signature", out _));
         Assert.True(log.Contains("starting without an app secret"));
     }
 }

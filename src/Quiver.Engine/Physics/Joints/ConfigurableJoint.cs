@@ -89,14 +89,17 @@ public sealed class ConfigurableJoint : Joint
         set { if (!float.IsFinite(value) || value < 0f || value > 177f) { Refuse(nameof(AngularZLimit), value); return; } _angularZ = value; Rebuild(); }
     }
 
-    /// <summary>The rotation target in the joint frame (see the class summary). Normalised on the way in; NaN or zero is refused.</summary>
+    /// <summary>
+    /// The rotation target in the joint frame (see the class summary). Kept as given, so a caller that edits one
+    /// component reads back what it wrote; the drive uses it normalised. NaN or zero is refused.
+    /// </summary>
     public Quaternion TargetRotation
     {
         get => _targetRotation;
         set
         {
             if (!MathEx.IsFinite(value) || value.LengthSquared() < 1e-12f) { Refuse(nameof(TargetRotation), value); return; }
-            _targetRotation = Quaternion.Normalize(value);
+            _targetRotation = value;
         }
     }
 
@@ -223,7 +226,7 @@ public sealed class ConfigurableJoint : Joint
         JointDrive twist = slerp ? JointDrive.None : _angularXDrive;
         // Offset from rest wanted = frame · inverse(target) · inverse(frame), in the body's own local space.
         Quaternion frame = LocalFrame;
-        Quaternion offset = frame * Quaternion.Conjugate(_targetRotation) * Quaternion.Conjugate(frame);
+        Quaternion offset = frame * Quaternion.Conjugate(Quaternion.Normalize(_targetRotation)) * Quaternion.Conjugate(frame);
         Configure(_rotationServo, whole, h);
         if (_rotationServo.IsEnabled)
         {

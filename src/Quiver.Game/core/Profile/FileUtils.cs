@@ -15,11 +15,19 @@ public static class FileUtils
     public static void SaveFile(string FILE_NAME, string text) =>
         SafeFile.WriteAllTextAtomic(PathOf(FILE_NAME), text + "\n");
 
-    /// <summary>The whole content of FILE_NAME in the data directory, or the empty string when it does not exist.</summary>
+    /// <summary>
+    /// The whole content of FILE_NAME in the data directory, or the empty string when it does not exist. Anything
+    /// other than a regular file there (a pipe would block the read for ever) throws an <see cref="IOException"/>.
+    /// </summary>
     public static string ReadFile(string FILE_NAME)
     {
         string path = PathOf(FILE_NAME);
-        return File.Exists(path) ? File.ReadAllText(path, Utf8NoBom) : "";
+        return PathKind.Of(path) switch
+        {
+            FileKind.Missing => "",
+            FileKind.Regular => File.ReadAllText(path, Utf8NoBom),
+            _ => throw new IOException($"{path} is not a regular file"),
+        };
     }
 
     /// <summary>Full path of FILE_NAME in the data directory.</summary>

@@ -12,6 +12,17 @@ public static class GameStorage
     /// <summary>File name of the stored preferences inside the data directory.</summary>
     public const string PreferencesFile = "prefs.json";
 
+    /// <summary>File name of the game's log inside the data directory.</summary>
+    public const string LogFile = "quiver.log";
+
+    /// <summary>Every file the game reads or appends to in the data directory, for the start-up checks.</summary>
+    public static readonly string[] StoredFiles =
+    [
+        GameManager.ProfileFile, PreferencesFile, LogFile,
+        Services.DesktopAnalyticsSdk.FileName, Services.DesktopSocialSdk.FileName, Services.DesktopAttributionSdk.FileName,
+        Services.ReminderFile.FileName,
+    ];
+
     private static DataDirectory? _directory;
     private static PreferenceStore? _preferences;
 

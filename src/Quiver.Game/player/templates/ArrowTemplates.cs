@@ -38,6 +38,19 @@ public static class ArrowTemplates
         }
     }
 
+    /// <summary>The shaft, head and fletching colours of the arrow <paramref name="template"/> builds, for pictures of it; false for a template of no arrow.</summary>
+    public static bool TryGetColours(string template, out Color shaft, out Color head, out Color fletching)
+    {
+        foreach (Style s in Styles)
+        {
+            if (s.Template != template) continue;
+            (shaft, head, fletching) = (Looks.Hex(s.Shaft), Looks.Hex(s.Head), Looks.Hex(s.Fletching));
+            return true;
+        }
+        (shaft, head, fletching) = (Color.White, Color.White, Color.White);
+        return false;
+    }
+
     public static void Register(TemplateLibrary library)
     {
         foreach (Style s in Styles)

@@ -50,16 +50,6 @@ public sealed class AttributionConfig
     public void SetAppSecret(long secretId, long info1, long info2, long info3, long info4) =>
         _appSecret = new[] { secretId, info1, info2, info3, info4 };
 
-    /// <summary>Signs <paramref name="payload"/> with the app secret (a keyed hash), or null without a secret.</summary>
-    public string? Sign(string payload)
-    {
-        if (_appSecret == null) return null;
-        byte[] key = new byte[_appSecret.Length * sizeof(long)];
-        Buffer.BlockCopy(_appSecret, 0, key, 0, key.Length);
-        byte[] mac = System.Security.Cryptography.HMACSHA256.HashData(key, System.Text.Encoding.UTF8.GetBytes(payload));
-        return Convert.ToHexStringLower(mac);
-    }
-
     public override string ToString() =>
         $"AttributionConfig(token {AppToken}, {Environment}, app secret {(HasAppSecret ? "set" : "not set")}, log {LogLevel})";
 }

@@ -44,6 +44,9 @@ public sealed class AttributionController : Component
         {
             config.SetAppSecret(secret[0], secret[1], secret[2], secret[3], secret[4]);
             Log.Info("Attribution: app secret set");
+            // The service takes an identifier and four numbers; an entry beyond them is a mistake in the setting.
+            if (secret.Length > 5)
+                Log.Warning($"Attribution: {nameof(AndroidAppSecret)} has {secret.Length} entries; only the first 5 are used, entries 6 to {secret.Length} are refused");
         }
         else
         {

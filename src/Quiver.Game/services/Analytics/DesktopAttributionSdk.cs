@@ -4,8 +4,9 @@ namespace Quiver.Game.Services;
 
 /// <summary>
 /// The desktop attribution service: its start becomes one line of attribution.jsonl in the data directory, with
-/// the token and environment, whether an app secret is set (never the secret) and a signature made with it, and
-/// it reports a first session through the configured callbacks and log.
+/// the token, the environment and whether an app secret is set: nothing derived from the secret is written, since
+/// even a keyed hash of a known text lets a weak secret be found by trying. It reports a first session through the
+/// configured callbacks and log.
 /// </summary>
 public sealed class DesktopAttributionSdk : IAttributionSdk
 {
@@ -31,14 +32,11 @@ public sealed class DesktopAttributionSdk : IAttributionSdk
         }
         IsStarted = true;
         string environment = config.Environment == AttributionEnvironment.Production ? "production" : "sandbox";
-        string? signature = config.Sign($"{config.AppToken}:{environment}");
         _file.Append("Start", w =>
         {
             w.WriteString("appToken", config.AppToken);
             w.WriteString("environment", environment);
             w.WriteString("appSecret", config.HasAppSecret ? "set" : "not set");
-            if (signature != null) w.WriteString("signature", signature);
-            else w.WriteNull("signature");
             w.WriteString("logLevel", config.LogLevel.ToString());
         });
         Say(config, $"started in the {environment} environment{(config.HasAppSecret ? " with an app secret" : " without an app secret")}");
