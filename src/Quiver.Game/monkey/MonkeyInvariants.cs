@@ -17,6 +17,7 @@ public sealed class MonkeyInvariants(string profilePath)
     private readonly List<Button> _buttons = [];
     private readonly List<Button> _scratch = [];
     private long _highestLevelId = long.MinValue;
+    private long _highestStoredLevelId = long.MinValue;
     private DateTime _profileStamp;
     private long _profileLength = -1;
     private double _deafSince = double.NaN;
@@ -40,7 +41,7 @@ public sealed class MonkeyInvariants(string profilePath)
         if (LastFrameTookInput) _deafSince = double.NaN;
         else if (double.IsNaN(_deafSince)) _deafSince = now;
         else if (now - _deafSince > MaxSecondsWithoutInput)
-            return $"nothing took input for {MaxSecondsWithoutInput:0} s (screen {Screen(gm)}, level {(gm?.MissionController == null ? "none" : gm.MissionController.Owner.Name)})";
+            return $"nothing took input for {MaxSecondsWithoutInput:0} s (screen {Screen()}, level {(gm?.MissionController == null ? "none" : gm.MissionController.Owner.Name)})";
         return null;
     }
 
@@ -73,7 +74,7 @@ public sealed class MonkeyInvariants(string profilePath)
         return level != null && Lifetime.IsAlive(level.Player) && level.Player!.IsAlive && !gm!.IsCompleted && !gm.IsLevelFailed;
     }
 
-    private static string Screen(GameManager? gm) => Ui.UIController.Registered?.PanelManager?.LastRequest.ToString() ?? "none";
+    private static string Screen() => Ui.UIController.Registered?.PanelManager?.LastRequest.ToString() ?? "none";
 
     // Reads the stored profile again only when the file changed since the last frame.
     private string? ProfileProblem()
@@ -99,6 +100,8 @@ public sealed class MonkeyInvariants(string profilePath)
             if (stored == null) return "profile.dat holds null";
             if (!JsonHelper.TryFromJson(stored.ShopData, out string[] _)) return $"profile.dat: ShopData is not a name list ({stored.ShopData})";
             if (!JsonHelper.TryFromJson(stored.Accesories, out string[] _)) return $"profile.dat: Accesories is not a name list ({stored.Accesories})";
+            if (stored.LevelId < _highestStoredLevelId) return $"profile.dat: LevelId went back from {_highestStoredLevelId} to {stored.LevelId}";
+            _highestStoredLevelId = stored.LevelId;
             return null;
         }
         catch (JsonException e)

@@ -38,6 +38,7 @@ public sealed class MonkeyTests : IDisposable
         { "a level index going back", _ => GameManager.Instance!.Profile.LevelId = -1, "LevelId went back from 0 to -1" },
         { "an unreadable profile", profile => File.WriteAllText(profile, "{\"Coins\":"), "profile.dat does not parse" },
         { "a broken name list", profile => File.WriteAllText(profile, "{\"ShopData\":\"[oops\"}"), "ShopData is not a name list" },
+        { "a stored level index going back", profile => File.WriteAllText(profile, File.ReadAllText(profile).Replace("\"LevelId\":0", "\"LevelId\":-3")), "profile.dat: LevelId went back from 0 to -3" },
     };
 
     [Theory]
