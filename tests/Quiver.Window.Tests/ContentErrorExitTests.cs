@@ -10,7 +10,7 @@ public sealed class ContentErrorExitTests : IDisposable
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
     [Theory]
-    [InlineData("config.json", "\"MoveSpeed\": 3,\n    \"Acceleration\": 3,\n    \"MinDistanceToFollow\": 3\n  },\n  \"CommonEnemySettings\"", "\"MoveSpeed\": -3,\n    \"Acceleration\": 3,\n    \"MinDistanceToFollow\": 3\n  },\n  \"CommonEnemySettings\"", "content/config.json: field PlayerSettings.MoveSpeed: must be at least 0.1 (it is -3)")]
+    [InlineData("config.json", "\"MoveSpeed\": 3,\n    \"Acceleration\": 3,\n    \"MinDistanceToFollow\": 5", "\"MoveSpeed\": -3,\n    \"Acceleration\": 3,\n    \"MinDistanceToFollow\": 5", "content/config.json: field PlayerSettings.MoveSpeed: must be at least 0.1 (it is -3)")]
     [InlineData("enemies/enemy.fighter.json", "\"Health\": 100", "\"Health\": -100", "enemies/enemy.fighter.json: field Health: must be at least 1 (it is -100)")]
     [InlineData("levels/level_02.json", "\"Stages\": [", "\"Stages\": null, \"Unused\": [", "levels/level_02.json: Stages: ")]
     public void Damaged_content_stops_the_game_with_status_5_and_the_file_and_field(string file, string from, string to, string expected)

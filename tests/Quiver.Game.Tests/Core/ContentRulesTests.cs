@@ -20,6 +20,7 @@ public sealed class ContentRulesTests : IDisposable
     [InlineData("config.json", "\"LoopLevels\": [\"loop_01\", \"loop_02\", \"loop_03\"]", "\"LoopLevels\": []", "config.json: field LevelSettingsConfig.LoopLevels: holds 0 entries; at least 1 is needed")]
     [InlineData("config.json", "\"Weapons\": [\"hunting_bow\", ", "\"Weapons\": [\"\", \"hunting_bow\", ", "config.json: field GameShopSettings.Weapons[0]: is missing or null")]
     [InlineData("config.json", "\"ShopCoinsVideoReward\": 250", "\"ShopCoinsVideoReward\": -250", "config.json: field GameShopSettings.ShopCoinsVideoReward: must be at least 0 (it is -250)")]
+    [InlineData("config.json", "\"MinDistanceToFollow\": 5", "\"MinDistanceToFollow\": 3", "config.json: field PlayerSettings.MinDistanceToFollow: must be more than CommonEnemySettings.MinDistanceToFollow (3)")]
     [InlineData("arrows/fire_arrow.json", "\"Cost\": 1000", "\"Cost\": -5", "arrows/fire_arrow.json: field Cost: must be at least 0 (it is -5)")]
     [InlineData("bows/longbow.json", ", \"Template\": \"bow.long\"", "", "bows/longbow.json: field Template: is missing")]
     public void A_value_out_of_its_rule_is_refused_with_the_file_the_field_and_the_limit(string file, string from, string to, string expected)

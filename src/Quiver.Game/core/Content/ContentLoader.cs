@@ -95,6 +95,9 @@ public static class ContentLoader
         // The profile's bow and arrow are looked up among the listed items only.
         if (Array.IndexOf(shop.Weapons, shop.DefaultBow) < 0) Fail("GameShopSettings.DefaultBow", $"'{shop.DefaultBow!.Name}' must also be listed in Weapons");
         if (!defaultArrowListed) Fail("GameShopSettings.DefaultArrow", $"'{shop.DefaultArrow!.Name}' must also be listed on an arrow page");
+        // The archer closes in on its target until this near; at the enemies' reach it would walk into a lost level.
+        if (c.PlayerSettings.MinDistanceToFollow <= c.CommonEnemySettings.MinDistanceToFollow)
+            Fail("PlayerSettings.MinDistanceToFollow", $"must be more than CommonEnemySettings.MinDistanceToFollow ({c.CommonEnemySettings.MinDistanceToFollow:0.##}), the distance at which an enemy reaches the archer");
     }
 
     private static string DisplayName(string root, string path) =>
