@@ -30,7 +30,7 @@ public sealed record LaunchOptions
           --headless          run without a window (no GPU, no sound)
           --frames N          stop after N frames
           --data-dir PATH     keep the profile, preferences and logs in PATH
-          --scene NAME        run a test scene instead of the game (core, demo, ui-demo, enemies, screens-...)
+          --scene NAME        run a test scene instead of the game (core, demo, ui-demo, enemies, hazards, screens-...)
           --screenshot PATH   after the frames, write a PNG of the last frame and exit
           --bot               let the level bot play
           --levels N          with --bot: stop after N completed levels

@@ -39,6 +39,7 @@ public sealed class LevelBot : Component
     private const float UnsteadyHeadSpeed = 1.5f;
 
     private readonly List<Enemy> _enemies = [];
+    private readonly HazardShot _hazardShot = new();
     private BotInputSource? _input;
     private Action? _onComplete;
     private Action? _onFail;
@@ -154,6 +155,14 @@ public sealed class LevelBot : Component
         if (target == null || bow == null || !bow.IsReady || Time.FrameCount <= _lastPressFrame + 1) return;
         Camera? camera = Camera.Main;
         if (camera == null) return;
+        // An explosive that takes several enemies with it is the better shot.
+        if (_hazardShot.TryAim(Scene, camera, level.CurrentMission, out Vector2 blast) && UiSystem.Of(Scene).Raycast(blast) == null)
+        {
+            _input!.PressAt(blast);
+            _lastPressFrame = Time.FrameCount;
+            Presses++;
+            return;
+        }
         // Lead a walking enemy by the arrow's flight time, as a practised archer would.
         float speed = bow.ShootForce / ArrowTemplates.Mass;
         Vector3 lead = speed > 1f ? _trackedVelocity * (Vector3.Distance(bow.Transform.Position, target.Transform.Position) / speed) : Vector3.Zero;
