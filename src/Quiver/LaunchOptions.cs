@@ -17,9 +17,17 @@ public sealed record LaunchOptions
     public bool HumanPace { get; init; }
     public float ReactionDelay { get; init; } = Quiver.Game.Bot.BotPacing.DefaultReactionDelay;
     public float AimError { get; init; } = Quiver.Game.Bot.BotPacing.DefaultAimError;
-    public int? Seed { get; init; }
     public string? LevelFile { get; init; }
     public bool Notify { get; init; }
+
+    /// <summary>Seconds of monkey play (random input with invariants checked); 0 when off.</summary>
+    public double MonkeySeconds { get; init; }
+
+    /// <summary>Where to write the game's icon as a PNG (for a desktop entry), then exit; null when not asked.</summary>
+    public string? IconPath { get; init; }
+
+    /// <summary>Seed of the game's chance (and of the monkey's input); null leaves chance unseeded.</summary>
+    public int? Seed { get; init; }
 
     public const string Usage =
         """
@@ -35,8 +43,10 @@ public sealed record LaunchOptions
           --human             with --bot: play at a new player's pace (reaction delay and aim error below)
           --reaction-delay S  with --human: seconds between seeing a shot and making it (default 0.4)
           --aim-error U       with --human: largest aim error at the target, units (default 0.12)
-          --seed N            seed the game's chance (and the human-paced bot's hand)
           --level FILE        play one level layout file, reloading it whenever it changes on disk
+          --monkey SECONDS    press, drag and type at random for SECONDS of play, checking the game's invariants
+          --seed N            seed the game's chance (and the monkey's input or the human bot's hand) to repeat a run
+          --write-icon PATH   write the game's icon (a 256x256 PNG drawn by the game) to PATH and exit
           --notify            show the kept reminders that are due and exit (what the user timer runs)
           --help              show this text
         """;
@@ -86,10 +96,6 @@ public sealed record LaunchOptions
                     if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float ae) || !float.IsFinite(ae) || ae < 0f || ae > 5f) { error = "--aim-error needs units from 0 to 5"; return null; }
                     o = o with { AimError = ae, HumanPace = true };
                     break;
-                case "--seed":
-                    if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number"; return null; }
-                    o = o with { Seed = seed };
-                    break;
                 case "--notify": o = o with { Notify = true }; break;
                 case "--frames":
                     if (!long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long f) || f <= 0) { error = "--frames needs a positive whole number"; return null; }
@@ -98,6 +104,19 @@ public sealed record LaunchOptions
                 case "--levels":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int l) || l <= 0) { error = "--levels needs a positive whole number"; return null; }
                     o = o with { Levels = l };
+                    break;
+                case "--monkey":
+                    if (!double.TryParse(Value(), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double m) || !(m > 0) || m > 1e6) { error = "--monkey needs a positive number of seconds"; return null; }
+                    o = o with { MonkeySeconds = m };
+                    break;
+                case "--write-icon":
+                    string? icon = Value();
+                    if (string.IsNullOrWhiteSpace(icon) || !icon.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = "--write-icon needs a file path ending in .png"; return null; }
+                    o = o with { IconPath = icon };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number"; return null; }
+                    o = o with { Seed = seed };
                     break;
                 case "--data-dir":
                     string? d = Value();

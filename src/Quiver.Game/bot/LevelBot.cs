@@ -37,6 +37,10 @@ public sealed class LevelBot : Component
     // How much nearer (squared units) a helmeted enemy counts when choosing whom to shoot.
     private const float HelmetPriority = 400f;
 
+    // A head swinging faster than this (units per second, away from its steady drift) belongs to a figure falling or
+    // getting up: an arrow sent there strikes the body, which only keeps the figure down longer.
+    private const float UnsteadyHeadSpeed = 1.5f;
+
     private readonly List<Enemy> _enemies = [];
     private readonly HazardShot _hazardShot = new();
     private BotInputSource? _input;
@@ -48,6 +52,11 @@ public sealed class LevelBot : Component
     private MenuShopper? _shopper;
     private Vector3 _trackedLast;
     private Vector3 _trackedVelocity;
+    private float _trackedWobble;
+    private int _trackedFrames;
+
+    // Frames a new target is watched before the first arrow, so its head's sway has been measured.
+    private const int FramesToJudgeSway = 3;
 
     /// <summary>Levels completed since the bot started.</summary>
     public int LevelsCompleted { get; private set; }
@@ -92,6 +101,7 @@ public sealed class LevelBot : Component
         double levelStarted = scene.Time.GameTime;
         int completed = 0;
         long frames = 0;
+        var soak = new SoakRecorder(FrameTimeProbe.Of(scene));
         while (!bot.IsFinished)
         {
             scene.Tick(platform.NextFrame());
@@ -100,6 +110,7 @@ public sealed class LevelBot : Component
             {
                 completed = bot.LevelsCompleted;
                 levelStarted = scene.Time.GameTime;
+                soak.Observe(completed);
             }
             bool outOfTime = scene.Time.GameTime - levelStarted > MaxSecondsPerLevel;
             if (outOfTime || (maxFrames > 0 && frames >= maxFrames))
@@ -164,7 +175,7 @@ public sealed class LevelBot : Component
         float speed = bow.ShootForce / ArrowTemplates.Mass;
         Vector3 lead = speed > 1f ? _trackedVelocity * (Vector3.Distance(bow.Transform.Position, target.Transform.Position) / speed) : Vector3.Zero;
         // A figure lying in its ragdoll is only worth an arrow when its head can be hit: any other hit keeps it down longer.
-        if (IsLying(target) && !HeadInSight(camera, target))
+        if (IsLying(target) && !HeadInSight(camera, target) || _trackedFrames < FramesToJudgeSway || _trackedWobble > UnsteadyHeadSpeed)
         {
             Pacing?.NotReady();
             return;
@@ -223,15 +234,21 @@ public sealed class LevelBot : Component
             _tracked = null;
             return;
         }
-        Vector3 at = target.Transform.Position;
+        // The head is what the arrow must meet, and it sways with the ragdoll while the figure's root stands still.
+        Vector3 at = HeadCentre(target);
         if (!ReferenceEquals(target, _tracked))
         {
             _tracked = target;
             _trackedVelocity = Vector3.Zero;
+            _trackedWobble = 0f;
+            _trackedFrames = 0;
         }
         else
         {
-            _trackedVelocity = Vector3.Lerp(_trackedVelocity, (at - _trackedLast) / dt, 0.3f);
+            _trackedFrames++;
+            Vector3 velocity = (at - _trackedLast) / dt;
+            _trackedWobble = MathF.Max(Vector3.Distance(velocity, _trackedVelocity), _trackedWobble * 0.8f);
+            _trackedVelocity = Vector3.Lerp(_trackedVelocity, velocity, 0.3f);
         }
         _trackedLast = at;
     }
