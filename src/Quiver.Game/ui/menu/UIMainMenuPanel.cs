@@ -32,6 +32,7 @@ public sealed class UIMainMenuPanel : Component
 
     private Action<AdsPlacement?>? _tryAfterVideo;
     private WeaponConfig? _namedBow;
+    private float _bowNameSize;
 
     /// <summary>Index into the configured bows of the bow on show.</summary>
     public int CurrentID => _currentID;
@@ -180,7 +181,12 @@ public sealed class UIMainMenuPanel : Component
     {
         if (BowName == null || ReferenceEquals(config, _namedBow)) return;
         _namedBow = config;
+        // A long name shrinks to stay inside its pill instead of running over the bow icon.
+        if (_bowNameSize <= 0f) _bowNameSize = BowName.FontSize;
+        BowName.FontSize = _bowNameSize;
         BowName.Text = config.Name.Replace('_', ' ').ToUpperInvariant();
+        float room = BowName.RectTransform.Rect.Width;
+        if (BowName.PreferredWidth > room) BowName.FontSize = _bowNameSize * room / BowName.PreferredWidth;
     }
 
     private static Player? Archer()
