@@ -178,6 +178,19 @@ public sealed class ArrowShopTests
     }
 
     [Fact]
+    public void The_coins_video_on_a_full_purse_stops_at_the_largest_balance_instead_of_going_negative()
+    {
+        (UiTestGame game, UIArrowShopPanel shop) = OpenShop(long.MaxValue - 1);
+        using (game)
+        {
+            game.Click(shop.Pages[0].CoinsVideoButton!);
+            game.WatchVideo();
+            Assert.Equal(long.MaxValue, game.Profile.Coins);
+            Assert.True(shop.Pages[1].PurchaseForCoinsButton!.Interactable);
+        }
+    }
+
+    [Fact]
     public void A_purchase_short_of_the_price_logs_the_failure_and_changes_nothing()
     {
         (UiTestGame game, UIArrowShopPanel shop) = OpenShop(FirstPrice - 1);
