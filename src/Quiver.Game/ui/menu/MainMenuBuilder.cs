@@ -71,7 +71,7 @@ public static class MainMenuBuilder
         pill.RaycastTarget = false;
         Image icon = UiBuilder.Image(pill.Transform, "Bow Icon", IconPainter.Get(IconKind.Bow, 128), Color.White, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(80f, 80f));
         icon.RaycastTarget = false;
-        Label name = Text(pill.Transform, "Bow Name", "BOW", 44f, Color.White, Mid, new Vector2(50f, 0f), new Vector2(380f, 90f));
+        Label name = Text(pill.Transform, "Bow Name", "BOW", 44f, Color.White, Mid, new Vector2(55f, 0f), new Vector2(350f, 90f));
         RoundButton(parent, "Previous Bow", ScreenPictures.ChevronLeft, Bottom, new Vector2(-340f, y - 5f), 120f, menu.G_SetPrevBow);
         RoundButton(parent, "Next Bow", ScreenPictures.ChevronRight, Bottom, new Vector2(340f, y - 5f), 120f, menu.G_SetNextBow);
         return name;
