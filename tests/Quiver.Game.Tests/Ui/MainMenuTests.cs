@@ -65,6 +65,7 @@ public sealed class MainMenuTests
         game.Click(Control(game, "Next Bow"));
         UILockInfo card = menu.LockInfo!;
         Assert.True(card.Root!.ActiveInHierarchy);
+        Assert.False(menu.TrialTag!.ActiveSelf);
         Assert.Equal("LVL 4", card.Requiments!.Text);
         Assert.Equal(TestItems.BowA.Name, game.Profile.Bow);
 
@@ -72,12 +73,15 @@ public sealed class MainMenuTests
         game.Click(Control(game, "Try It"));
         game.WatchVideo();
         Assert.False(card.Root.ActiveSelf);
+        Assert.True(menu.TrialTag!.ActiveInHierarchy);
         Assert.Same(Second, game.Game.Archer!.TryItWeapon);
         Assert.Contains("===> Set Weapon To Try: bow_second", log.Messages);
 
         game.Click(Control(game, "Next Bow"));
+        Assert.False(menu.TrialTag.ActiveSelf);
         game.Click(Control(game, "Previous Bow"));
         Assert.False(card.Root.ActiveSelf);
+        Assert.True(menu.TrialTag.ActiveInHierarchy);
         Assert.Contains("===> Players try weapon : bow_second IsLocked:False", log.Messages);
         // A trial is not a purchase: the profile keeps its own bow.
         Assert.Equal(TestItems.BowA.Name, game.Profile.Bow);

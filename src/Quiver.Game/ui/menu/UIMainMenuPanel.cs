@@ -30,6 +30,9 @@ public sealed class UIMainMenuPanel : Component
     /// <summary>Name of the bow on show; optional.</summary>
     public Label? BowName;
 
+    /// <summary>Shown while the bow on show is the one on trial for the coming level; optional.</summary>
+    public SceneObject? TrialTag;
+
     private Action<AdsPlacement?>? _tryAfterVideo;
     private WeaponConfig? _namedBow;
     private float _bowNameSize;
@@ -112,12 +115,14 @@ public sealed class UIMainMenuPanel : Component
     public void UpdateLockView(WeaponConfig config)
     {
         bool locked = GameManager.Registered?.GameShopManager?.IsWeaponLocked(config) == true;
-        if (locked && ReferenceEquals(Archer()?.TryItWeapon, config))
+        bool onTrial = locked && ReferenceEquals(Archer()?.TryItWeapon, config);
+        if (onTrial)
         {
             Log.Info($"===> Players try weapon : {config.Name} IsLocked:{false}");
             locked = false;
         }
         _lockInfo?.SetVisible(config, locked);
+        TrialTag?.SetActive(onTrial);
         ShowBowName(config);
     }
 
