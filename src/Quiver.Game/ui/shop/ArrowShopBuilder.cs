@@ -64,10 +64,9 @@ public static class ArrowShopBuilder
             g.pointDisplay = dots;
             g.DragComponent = drag;
         });
-        RoundButton(card.Transform, "Previous Page", ScreenPictures.ChevronLeft, new Vector2(0f, 0.5f), new Vector2(-40f, 60f), 100f, gallery.SwipeLeft)
-            .Owner.GetComponent<Image>()!.Color = Ink.WithAlpha(0.85f);
-        RoundButton(card.Transform, "Next Page", ScreenPictures.ChevronRight, new Vector2(1f, 0.5f), new Vector2(40f, 60f), 100f, gallery.SwipeRigth)
-            .Owner.GetComponent<Image>()!.Color = Ink.WithAlpha(0.85f);
+        shop.PreviousPageButton = RoundButton(card.Transform, "Previous Page", ScreenPictures.ChevronLeft, new Vector2(0f, 0.5f), new Vector2(-40f, 60f), 100f, gallery.SwipeLeft);
+        shop.NextPageButton = RoundButton(card.Transform, "Next Page", ScreenPictures.ChevronRight, new Vector2(1f, 0.5f), new Vector2(40f, 60f), 100f, gallery.SwipeRigth);
+        shop.PreviousPageButton.Owner.GetComponent<Image>()!.Color = shop.NextPageButton.Owner.GetComponent<Image>()!.Color = Ink.WithAlpha(0.85f);
 
         shop.Pages = built;
         shop.SwipeGallery = gallery;
