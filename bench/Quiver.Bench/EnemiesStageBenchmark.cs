@@ -26,20 +26,14 @@ public class EnemiesStageBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "quiver-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dataDir);
         _host = new HeadlessHost(frameTime: Step);
         Scene scene = _host.Scene;
-        GameStorage.Use(new DataDirectory(_dataDir));
-        var game = new SceneObject(scene, "Game");
-        var levels = new SceneObject(scene, "Levels", game.Transform);
         var config = new GameConfig
         {
             // The knocked-down three stay down for the whole run.
             CommonEnemySettings = new GameConfig.EnemySettings { EnableAnimationDelay = 1e6f, EnableAnimationDelayArrowHit = 1e6f },
         };
-        GameShopManager shop = game.AddComponent<GameShopManager>();
-        game.AddComponent<GameManager>(m => { m._Config = config; m.LevelContainer = levels.Transform; m.GameShopManager = shop; });
+        _dataDir = BenchGame.Start(_host, config);
         EnemyTemplates.Register(scene.Templates);
         _world = PhysicsWorld.Of(scene);
         // Worst case: nothing is allowed to fall asleep, not even the bodies lying still.

@@ -15,16 +15,28 @@ public sealed record LaunchOptions
     public bool Help { get; init; }
     public bool Notify { get; init; }
 
+    /// <summary>Seconds of monkey play (random input with invariants checked); 0 when off.</summary>
+    public double MonkeySeconds { get; init; }
+
+    /// <summary>Where to write the game's icon as a PNG (for a desktop entry), then exit; null when not asked.</summary>
+    public string? IconPath { get; init; }
+
+    /// <summary>Seed of the game's chance (and of the monkey's input); null leaves chance unseeded.</summary>
+    public int? Seed { get; init; }
+
     public const string Usage =
         """
         Usage: Quiver [options]
           --headless          run without a window (no GPU, no sound)
           --frames N          stop after N frames
           --data-dir PATH     keep the profile, preferences and logs in PATH
-          --scene NAME        run a test scene instead of the game (core, demo, ui-demo, enemies, screens-...)
+          --scene NAME        run a test scene instead of the game (core, demo, ui-demo, enemies, hazards, screens-...)
           --screenshot PATH   after the frames, write a PNG of the last frame and exit
           --bot               let the level bot play
           --levels N          with --bot: stop after N completed levels
+          --monkey SECONDS    press, drag and type at random for SECONDS of play, checking the game's invariants
+          --seed N            seed the game's chance (and the monkey's input) so a run can be repeated
+          --write-icon PATH   write the game's icon (a 256x256 PNG drawn by the game) to PATH and exit
           --notify            show the kept reminders that are due and exit (what the user timer runs)
           --help              show this text
         """;
@@ -72,6 +84,19 @@ public sealed record LaunchOptions
                 case "--levels":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int l) || l <= 0) { error = "--levels needs a positive whole number"; return null; }
                     o = o with { Levels = l };
+                    break;
+                case "--monkey":
+                    if (!double.TryParse(Value(), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double m) || !(m > 0) || m > 1e6) { error = "--monkey needs a positive number of seconds"; return null; }
+                    o = o with { MonkeySeconds = m };
+                    break;
+                case "--write-icon":
+                    string? icon = Value();
+                    if (string.IsNullOrWhiteSpace(icon) || !icon.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = "--write-icon needs a file path ending in .png"; return null; }
+                    o = o with { IconPath = icon };
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number"; return null; }
+                    o = o with { Seed = seed };
                     break;
                 case "--data-dir":
                     string? d = Value();

@@ -4,8 +4,10 @@ using Quiver.Engine.Hosting;
 using Quiver.Engine.Storage;
 using Quiver.Game.Bot;
 using Quiver.Game.Core;
+using Quiver.Game.Monkey;
 using Quiver.Game.Rigs;
 using Quiver.Game.Services;
+using Quiver.Game.Ui;
 
 LaunchOptions? options = LaunchOptions.Parse(args, out string? error);
 if (options == null)
@@ -19,6 +21,14 @@ if (options.Help)
     Console.WriteLine(LaunchOptions.Usage);
     return 0;
 }
+
+if (options.IconPath != null) return WriteIcon(options.IconPath);
+
+// The monkey draws its own seed when given none (it is printed) and plays on a throw-away data directory unless
+// told otherwise, so it never touches the player's progress.
+int monkeySeed = options.Seed ?? Random.Shared.Next();
+if (options.MonkeySeconds > 0 && options.DataDir == null)
+    options = options with { DataDir = Path.Combine(Path.GetTempPath(), $"quiver-monkey-{Environment.ProcessId}") };
 
 DataDirectory data = DataDirectory.Resolve(options.DataDir);
 using DataDirectoryGate? gate = DataDirectoryGate.Open(data, out string? dataFault, out int dataStatus);
@@ -71,7 +81,7 @@ if (options.Levels > 0 && !options.Bot)
 }
 
 // The daily reminder of the game scene reaches the desktop; kept reminders go to the user timer at quit.
-using DesktopNotifications? reminders = sceneName == "game"
+using DesktopNotifications? reminders = sceneName == "game" && options.MonkeySeconds <= 0
     ? DesktopNotifications.ForThisDesktop(data, LaunchOptions.NotifyCommand(data.Root), Environment.GetEnvironmentVariable)
     : null;
 
@@ -80,6 +90,8 @@ if (options.Headless)
     using IPlatform headless = new HeadlessPlatform();
     using var headlessScene = new Scene(sceneName);
     if (!TryBuild(headlessScene)) return 5;
+    if (options.Seed is int headlessSeed) GameRandom.Seed(headlessSeed);
+    if (options.MonkeySeconds > 0) return RunMonkey(headlessScene, headless);
     var headlessLoop = new GameLoop(headlessScene, headless);
     if (options.Bot)
     {
@@ -100,7 +112,7 @@ if (options.Headless)
     return 0;
 }
 
-using RaylibPlatform? window = RaylibPlatform.TryOpen(new RaylibWindowOptions(), out string? windowError);
+using RaylibPlatform? window = RaylibPlatform.TryOpen(new RaylibWindowOptions { Icon = GameIcon.Draw(64) }, out string? windowError);
 if (window == null)
 {
     Console.Error.WriteLine($"Quiver: {windowError}");
@@ -108,6 +120,8 @@ if (window == null)
 }
 using var scene = new Scene(sceneName);
 if (!TryBuild(scene)) return 5;
+if (options.Seed is int seed) GameRandom.Seed(seed);
+if (options.MonkeySeconds > 0) return RunMonkey(scene, window);
 if (options.Bot) LevelBot.Attach(scene, options.Levels, stopOnFailure: false);
 var loop = new GameLoop(scene, window);
 if (options.ScreenshotPath != null)
@@ -132,6 +146,38 @@ reminders?.Quit(handOver: true);
 Log.Info($"Quiver: ran {loop.Frames} frames");
 if (options.Bot) Log.Info($"Quiver: frame work {FrameTimeProbe.Of(scene).Summary()}");
 return 0;
+
+// The desktop entry's icon, drawn by the same code as the window's.
+static int WriteIcon(string path)
+{
+    try
+    {
+        Quiver.Engine.UI.Sprite icon = GameIcon.Draw();
+        PngFile.Write(path, icon.Width, icon.Height, icon.Pixels);
+        Console.WriteLine($"Quiver: wrote the icon to {path}");
+        return 0;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Quiver: cannot write the icon to {path} ({e.Message})");
+        return 4;
+    }
+}
+
+// Random play with the game's invariants checked after every frame; a broken one exits 8 with the seed to repeat it.
+int RunMonkey(Scene target, IPlatform platform)
+{
+    GameRandom.Seed(monkeySeed);
+    MonkeyPlayer monkey = MonkeyPlayer.Attach(target, options.MonkeySeconds, monkeySeed, data.PathOf(GameManager.ProfileFile));
+    MonkeyReport report = MonkeyRunner.Run(target, platform, monkey);
+    if (report.Held)
+    {
+        Console.WriteLine($"Quiver: {report.Summary()}");
+        return 0;
+    }
+    Console.Error.WriteLine($"Quiver: {report.Summary()}");
+    return 8;
+}
 
 // A broken content file stops start-up with its message (file and field), not a stack trace.
 bool TryBuild(Scene target)

@@ -31,7 +31,21 @@ public sealed class CommandLineTests
         if (options == 2) Assert.Equal(Path.Combine(AppContext.BaseDirectory, "Quiver.dll"), command[1]);
     }
 
+    [Fact]
+    public void Monkey_seed_and_icon_options_are_read_with_their_values()
+    {
+        LaunchOptions? o = LaunchOptions.Parse(new[] { "--monkey", "600", "--seed", "-42", "--write-icon", "/tmp/q.png" }, out string? error);
+
+        Assert.Null(error);
+        Assert.Equal((600.0, -42, "/tmp/q.png"), (o!.MonkeySeconds, o.Seed, o.IconPath));
+    }
+
     [Theory]
+    [InlineData("--monkey")]
+    [InlineData("--monkey", "0")]
+    [InlineData("--monkey", "soon")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--write-icon", "icon.bmp")]
     [InlineData("--bogus")]
     [InlineData("--frames")]
     [InlineData("--frames", "-4")]

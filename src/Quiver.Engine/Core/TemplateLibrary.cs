@@ -7,6 +7,7 @@ namespace Quiver.Engine;
 public sealed class TemplateLibrary
 {
     private readonly Dictionary<string, Func<SceneObject>> _factories = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _categories = new(StringComparer.Ordinal);
 
     /// <summary>The library scenes use unless given another.</summary>
     public static TemplateLibrary Shared { get; } = new();
@@ -20,6 +21,30 @@ public sealed class TemplateLibrary
     public void Register(string name, Func<SceneObject> factory)
     {
         lock (_factories) _factories[name] = factory;
+    }
+
+    /// <summary>
+    /// Files <paramref name="name"/> under <paramref name="category"/> (what sort of thing it builds), so data that
+    /// names it can be checked for the right sort.
+    /// </summary>
+    public void Categorize(string name, string category)
+    {
+        lock (_factories) _categories[name] = category;
+    }
+
+    /// <summary>The category given to <paramref name="name"/>, or null when none was given.</summary>
+    public string? CategoryOf(string name)
+    {
+        lock (_factories) return _categories.TryGetValue(name, out string? c) ? c : null;
+    }
+
+    /// <summary>Runs <paramref name="register"/> and files every name it adds under <paramref name="category"/>.</summary>
+    public void RegisterCategory(string category, Action<TemplateLibrary> register)
+    {
+        var before = new HashSet<string>(Names, StringComparer.Ordinal);
+        register(this);
+        foreach (string name in Names)
+            if (!before.Contains(name)) Categorize(name, category);
     }
 
     public bool Contains(string name)

@@ -35,10 +35,21 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
             return null;
         }
         RL.Raylib.SetWindowMinSize(180, 320);
+        if (options.Icon != null) SetIcon(options.Icon);
         // Escape belongs to the game (back button), not to raylib's quit shortcut.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetTargetFPS(Math.Max(options.TargetFps, 0));
         return new RaylibPlatform(new RaylibRenderBackend());
+    }
+
+    // The window system copies the pixels at once, so they can be lent for the call.
+    private static unsafe void SetIcon(UI.Sprite icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            var image = new RL.Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+            RL.Raylib.SetWindowIcon(image);
+        }
     }
 
     /// <summary>The drawing backend of this window.</summary>

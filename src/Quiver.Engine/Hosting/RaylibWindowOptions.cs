@@ -18,4 +18,7 @@ public sealed record RaylibWindowOptions
     /// renderer it doubles the frame time.
     /// </summary>
     public bool Antialias { get; init; }
+
+    /// <summary>The picture the window manager shows for the window (straight-alpha RGBA); none keeps its default.</summary>
+    public UI.Sprite? Icon { get; init; }
 }

@@ -43,6 +43,10 @@ public sealed partial class PhysicsWorld : ISceneSystem
         // A swept (continuous) body closes the whole predicted gap in its step, so a fast arrow ends its step on the
         // surface it strikes rather than short of it.
         _world.CcdRelaxationFactor = 1f;
+        // Jitter2's regular solver is not deterministic: the same inputs played out a little differently from run to
+        // run (from the first step of a fresh level on). Island by island it is, so a seed repeats a run exactly;
+        // the bot's soak shows no cost in frame time.
+        _world.SolveMode = SolveMode.Deterministic;
         Array.Fill(_layerMasks, uint.MaxValue);
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;

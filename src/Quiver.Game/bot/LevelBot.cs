@@ -34,7 +34,12 @@ public sealed class LevelBot : Component
     // How much nearer (squared units) a helmeted enemy counts when choosing whom to shoot.
     private const float HelmetPriority = 400f;
 
+    // A head swinging faster than this (units per second, away from its steady drift) belongs to a figure falling or
+    // getting up: an arrow sent there strikes the body, which only keeps the figure down longer.
+    private const float UnsteadyHeadSpeed = 1.5f;
+
     private readonly List<Enemy> _enemies = [];
+    private readonly HazardShot _hazardShot = new();
     private BotInputSource? _input;
     private Action? _onComplete;
     private Action? _onFail;
@@ -44,6 +49,11 @@ public sealed class LevelBot : Component
     private MenuShopper? _shopper;
     private Vector3 _trackedLast;
     private Vector3 _trackedVelocity;
+    private float _trackedWobble;
+    private int _trackedFrames;
+
+    // Frames a new target is watched before the first arrow, so its head's sway has been measured.
+    private const int FramesToJudgeSway = 3;
 
     /// <summary>Levels completed since the bot started.</summary>
     public int LevelsCompleted { get; private set; }
@@ -88,6 +98,7 @@ public sealed class LevelBot : Component
         double levelStarted = scene.Time.GameTime;
         int completed = 0;
         long frames = 0;
+        var soak = new SoakRecorder(FrameTimeProbe.Of(scene));
         while (!bot.IsFinished)
         {
             scene.Tick(platform.NextFrame());
@@ -96,6 +107,7 @@ public sealed class LevelBot : Component
             {
                 completed = bot.LevelsCompleted;
                 levelStarted = scene.Time.GameTime;
+                soak.Observe(completed);
             }
             bool outOfTime = scene.Time.GameTime - levelStarted > MaxSecondsPerLevel;
             if (outOfTime || (maxFrames > 0 && frames >= maxFrames))
@@ -143,11 +155,20 @@ public sealed class LevelBot : Component
         if (target == null || bow == null || !bow.IsReady || Time.FrameCount <= _lastPressFrame + 1) return;
         Camera? camera = Camera.Main;
         if (camera == null) return;
+        // An explosive that takes several enemies with it is the better shot.
+        if (_hazardShot.TryAim(Scene, camera, level.CurrentMission, out Vector2 blast) && UiSystem.Of(Scene).Raycast(blast) == null)
+        {
+            _input!.PressAt(blast);
+            _lastPressFrame = Time.FrameCount;
+            Presses++;
+            return;
+        }
         // Lead a walking enemy by the arrow's flight time, as a practised archer would.
         float speed = bow.ShootForce / ArrowTemplates.Mass;
         Vector3 lead = speed > 1f ? _trackedVelocity * (Vector3.Distance(bow.Transform.Position, target.Transform.Position) / speed) : Vector3.Zero;
         // A figure lying in its ragdoll is only worth an arrow when its head can be hit: any other hit keeps it down longer.
         if (IsLying(target) && !HeadInSight(camera, target)) return;
+        if (_trackedFrames < FramesToJudgeSway || _trackedWobble > UnsteadyHeadSpeed) return;
         // The head first; when it is out of view (a figure flung about), whatever of the body can be seen.
         if (!OnScreen(camera, HeadCentre(target) + lead, out Vector2 screen)
             && !(target.AimPoint != null && OnScreen(camera, target.AimPoint.Position + lead, out screen))
@@ -198,15 +219,21 @@ public sealed class LevelBot : Component
             _tracked = null;
             return;
         }
-        Vector3 at = target.Transform.Position;
+        // The head is what the arrow must meet, and it sways with the ragdoll while the figure's root stands still.
+        Vector3 at = HeadCentre(target);
         if (!ReferenceEquals(target, _tracked))
         {
             _tracked = target;
             _trackedVelocity = Vector3.Zero;
+            _trackedWobble = 0f;
+            _trackedFrames = 0;
         }
         else
         {
-            _trackedVelocity = Vector3.Lerp(_trackedVelocity, (at - _trackedLast) / dt, 0.3f);
+            _trackedFrames++;
+            Vector3 velocity = (at - _trackedLast) / dt;
+            _trackedWobble = MathF.Max(Vector3.Distance(velocity, _trackedVelocity), _trackedWobble * 0.8f);
+            _trackedVelocity = Vector3.Lerp(_trackedVelocity, velocity, 0.3f);
         }
         _trackedLast = at;
     }

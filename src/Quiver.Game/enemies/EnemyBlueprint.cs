@@ -1,4 +1,5 @@
 using Quiver.Engine;
+using Quiver.Game.Core;
 
 namespace Quiver.Game.Enemies;
 
@@ -13,9 +14,11 @@ public sealed record EnemyBlueprint
     public EnemyRigKind Rig { get; init; } = EnemyRigKind.Joint;
 
     /// <summary>Hit points at full health.</summary>
+    [AllowedRange(1, 1_000_000)]
     public int Health { get; init; } = 100;
 
     /// <summary>Coins paid at death.</summary>
+    [AllowedRange(0, 1_000_000)]
     public int Reward { get; init; } = 10;
 
     public required EnemyLook Look { get; init; }
@@ -30,17 +33,22 @@ public sealed record EnemyBlueprint
     public bool BodyArmour { get; init; }
 
     /// <summary>Walking speed, metres per second.</summary>
+    [AllowedRange(0, 50)]
     public float MoveSpeed { get; init; } = 1.3f;
 
     /// <summary>Walking stops this far from the target, metres.</summary>
+    [AllowedRange(0, 100)]
     public float StopDistance { get; init; } = 1.2f;
 
     /// <summary>Scale of every bone mass (a heavy fighter is harder to throw about).</summary>
+    [AllowedRange(0.01, 100)]
     public float MassScale { get; init; } = 1f;
 
     /// <summary>Slerp drive spring of the limbs, scaled per bone by its mass.</summary>
+    [AllowedRange(0, 100_000)]
     public float DriveSpring { get; init; } = 45f;
 
     /// <summary>Slerp drive damper of the limbs, scaled like the spring.</summary>
+    [AllowedRange(0, 10_000)]
     public float DriveDamper { get; init; } = 2.5f;
 }

@@ -5,7 +5,7 @@ namespace Quiver.Game.Enemies;
 
 /// <summary>
 /// The enemy templates that level layouts name. Their data comes from content/enemies; the same four are built in,
-/// so a missing or damaged content folder still leaves every template playable (the damage is logged).
+/// for scenes and tests run without a content folder. A damaged enemy file is a content error like any other.
 /// </summary>
 public static class EnemyTemplates
 {
@@ -51,20 +51,15 @@ public static class EnemyTemplates
     /// <summary>Registers every enemy template from the shipped content (again, harmlessly, on later calls).</summary>
     public static void Register(TemplateLibrary library) => Register(library, ContentLoader.DefaultRoot);
 
-    /// <summary>Registers the built-in templates, then those of <paramref name="contentRoot"/>/enemies over them.</summary>
+    /// <summary>
+    /// Registers the built-in templates, then those of <paramref name="contentRoot"/>/enemies over them; a bad file
+    /// throws <see cref="ContentException"/> naming the file and the field.
+    /// </summary>
     public static void Register(TemplateLibrary library, string contentRoot)
     {
+        // Read first: a damaged file stops start-up like any other content error, before anything is registered.
+        IReadOnlyList<EnemyBlueprint> loaded = EnemyBlueprintLoader.LoadAll(contentRoot);
         RegisterAll(library, BuiltIn);
-        IReadOnlyList<EnemyBlueprint> loaded;
-        try
-        {
-            loaded = EnemyBlueprintLoader.LoadAll(contentRoot);
-        }
-        catch (ContentException e)
-        {
-            Log.Error($"Enemy templates: {e.Message}; the built-in enemies are used instead");
-            return;
-        }
         RegisterAll(library, loaded);
     }
 

@@ -19,12 +19,12 @@ public static class HazardEffects
     public static void Register(TemplateLibrary library)
     {
         library.Register(Explosion, BuildExplosion);
-        library.Register(KillerHitBody, () => Sparks(KillerHitBody, Looks.Hex("#FF2E2E"), Looks.Hex("#FFE08A"), 22, 4.5f));
-        library.Register(GlovePop, () => Puff(GlovePop, Looks.Hex("#FFE066"), Looks.Hex("#C68A4E"), 18, 3.5f, 90f));
-        library.Register(CrateBreak, () => Puff(CrateBreak, Looks.Hex("#D9B98C"), Looks.Hex("#8A5A2E"), 24, 2.5f, 180f));
-        library.Register(VaseBreak, () => Puff(VaseBreak, Looks.Hex("#F2EEE6"), Looks.Hex("#4A7BC8"), 24, 2.5f, 180f));
-        library.Register(LavaSplash, () => Fountain(LavaSplash, Looks.Hex("#FFD23F"), Looks.Hex("#FF4500"), 40, 6f, EffectBlend.Additive));
-        library.Register(WaterSplash, () => Fountain(WaterSplash, Looks.Hex("#E8F7FF"), Looks.Hex("#3A8FD9"), 40, 5f, EffectBlend.Alpha));
+        library.Register(KillerHitBody, () => Effect(KillerHitBody, new Spray(22, 0.5f, 4.5f, 70f, 0f, 0.1f, 0.02f, Looks.Hex("#FF2E2E"), Looks.Hex("#FFE08A"), 0.6f, EffectBlend.Additive)));
+        library.Register(GlovePop, () => Effect(GlovePop, Puff(Looks.Hex("#FFE066"), Looks.Hex("#C68A4E"), 18, 3.5f, 90f)));
+        library.Register(CrateBreak, () => Effect(CrateBreak, Puff(Looks.Hex("#D9B98C"), Looks.Hex("#8A5A2E"), 24, 2.5f, 180f)));
+        library.Register(VaseBreak, () => Effect(VaseBreak, Puff(Looks.Hex("#F2EEE6"), Looks.Hex("#4A7BC8"), 24, 2.5f, 180f)));
+        library.Register(LavaSplash, () => Effect(LavaSplash, Fountain(Looks.Hex("#FFD23F"), Looks.Hex("#FF4500"), EffectBlend.Additive), upwards: true));
+        library.Register(WaterSplash, () => Effect(WaterSplash, Fountain(Looks.Hex("#E8F7FF"), Looks.Hex("#3A8FD9"), EffectBlend.Alpha), upwards: true));
     }
 
     /// <summary>
@@ -39,131 +39,56 @@ public static class HazardEffects
         return o;
     }
 
-    // A ball of fire, a ring of smoke and sparks, every way at once (so the explosive's turn does not matter).
+    /// <summary>One burst of particles: how many, how long they live, how fast and how wide they fly, their size and colour over life.</summary>
+    private readonly record struct Spray(
+        int Count, float Lifetime, float Speed, float Spread, float ShapeRadius, float StartSize, float EndSize,
+        Color Start, Color End, float Gravity, EffectBlend Blend, float At = 0f);
+
+    // A ball of fire, a cloud of smoke rising and sparks, every way at once (so the explosive's turn does not matter).
     private static SceneObject BuildExplosion()
     {
-        var root = new SceneObject(Explosion);
-        root.AddComponent<ParticleEffect>(p =>
-        {
-            p.Duration = 0.4f;
-            p.Bursts.Add(new ParticleBurst(0f, 60));
-            p.Lifetime = 0.6f;
-            p.Speed = 6f;
-            p.Variation = 0.6f;
-            p.SpreadAngle = 180f;
-            p.ShapeRadius = 0.4f;
-            p.StartSize = 0.9f;
-            p.EndSize = 0.2f;
-            p.StartColor = Looks.Hex("#FFF3B0");
-            p.EndColor = Looks.Hex("#FF4500").WithAlpha(0f);
-            p.Blend = EffectBlend.Additive;
-            p.MaxParticles = 64;
-        });
-        var smoke = new SceneObject("Smoke", root.Transform);
-        smoke.Transform.LocalRotation = MathEx.LookRotation(Vector3.UnitY, Vector3.UnitZ);
-        smoke.AddComponent<ParticleEffect>(p =>
-        {
-            p.Duration = 0.5f;
-            p.Bursts.Add(new ParticleBurst(0.05f, 24));
-            p.Lifetime = 1.8f;
-            p.Speed = 2.2f;
-            p.Variation = 0.5f;
-            p.SpreadAngle = 70f;
-            p.ShapeRadius = 0.6f;
-            p.StartSize = 0.8f;
-            p.EndSize = 1.8f;
-            p.StartColor = Looks.Hex("#5A5A5A").WithAlpha(0.8f);
-            p.EndColor = Looks.Hex("#9A9A9A").WithAlpha(0f);
-            p.GravityScale = -0.15f;
-            p.MaxParticles = 28;
-        });
-        var sparks = new SceneObject("Sparks", root.Transform);
-        sparks.AddComponent<ParticleEffect>(p =>
-        {
-            p.Duration = 0.3f;
-            p.Bursts.Add(new ParticleBurst(0f, 30));
-            p.Lifetime = 0.9f;
-            p.Speed = 11f;
-            p.Variation = 0.5f;
-            p.SpreadAngle = 180f;
-            p.StartSize = 0.12f;
-            p.EndSize = 0.03f;
-            p.StartColor = Looks.Hex("#FFD23F");
-            p.EndColor = Looks.Hex("#FF6A00").WithAlpha(0f);
-            p.GravityScale = 1f;
-            p.Blend = EffectBlend.Additive;
-            p.MaxParticles = 34;
-        });
+        SceneObject root = Effect(Explosion, new Spray(60, 0.6f, 6f, 180f, 0.4f, 0.9f, 0.2f, Looks.Hex("#FFF3B0"), Looks.Hex("#FF4500"), 0f, EffectBlend.Additive));
+        AddSpray(Child(root, "Smoke", upwards: true), new Spray(24, 1.8f, 2.2f, 70f, 0.6f, 0.8f, 1.8f, Looks.Hex("#5A5A5A").WithAlpha(0.8f), Looks.Hex("#9A9A9A"), -0.15f, EffectBlend.Alpha, At: 0.05f));
+        AddSpray(Child(root, "Sparks", upwards: false), new Spray(30, 0.9f, 11f, 180f, 0f, 0.12f, 0.03f, Looks.Hex("#FFD23F"), Looks.Hex("#FF6A00"), 1f, EffectBlend.Additive));
         return root;
     }
 
-    private static SceneObject Sparks(string name, Color start, Color end, int count, float speed)
+    private static Spray Puff(Color start, Color end, int count, float speed, float spread) =>
+        new(count, 0.8f, speed, spread, 0.3f, 0.25f, 0.5f, start.WithAlpha(0.9f), end, 0.2f, EffectBlend.Alpha);
+
+    private static Spray Fountain(Color start, Color end, EffectBlend blend) =>
+        new(40, 1f, 5.5f, 30f, 0.35f, 0.2f, 0.05f, start, end, 1.2f, blend);
+
+    // An effect object; an upward one throws its particles up whatever pose it is given.
+    private static SceneObject Effect(string name, Spray spray, bool upwards = false)
     {
         var root = new SceneObject(name);
-        root.AddComponent<ParticleEffect>(p =>
-        {
-            p.Duration = 0.4f;
-            p.Bursts.Add(new ParticleBurst(0f, count));
-            p.Lifetime = 0.5f;
-            p.Speed = speed;
-            p.Variation = 0.5f;
-            p.SpreadAngle = 70f;
-            p.StartSize = 0.1f;
-            p.EndSize = 0.02f;
-            p.StartColor = start;
-            p.EndColor = end.WithAlpha(0f);
-            p.GravityScale = 0.6f;
-            p.Blend = EffectBlend.Additive;
-            p.MaxParticles = count + 4;
-        });
+        AddSpray(upwards ? Child(root, "Jet", upwards: true) : root, spray);
         return root;
     }
 
-    private static SceneObject Puff(string name, Color start, Color end, int count, float speed, float spread)
+    private static SceneObject Child(SceneObject root, string name, bool upwards)
     {
-        var root = new SceneObject(name);
-        root.AddComponent<ParticleEffect>(p =>
-        {
-            p.Duration = 0.4f;
-            p.Bursts.Add(new ParticleBurst(0f, count));
-            p.Lifetime = 0.8f;
-            p.Speed = speed;
-            p.Variation = 0.5f;
-            p.SpreadAngle = spread;
-            p.ShapeRadius = 0.3f;
-            p.StartSize = 0.25f;
-            p.EndSize = 0.5f;
-            p.StartColor = start.WithAlpha(0.9f);
-            p.EndColor = end.WithAlpha(0f);
-            p.GravityScale = 0.2f;
-            p.MaxParticles = count + 4;
-        });
-        return root;
+        var o = new SceneObject(name, root.Transform);
+        if (upwards) o.Transform.LocalRotation = MathEx.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        return o;
     }
 
-    // Thrown up from the surface whatever the pose it was given.
-    private static SceneObject Fountain(string name, Color start, Color end, int count, float speed, EffectBlend blend)
+    private static void AddSpray(SceneObject o, Spray s) => o.AddComponent<ParticleEffect>(p =>
     {
-        var root = new SceneObject(name);
-        var jet = new SceneObject("Jet", root.Transform);
-        jet.Transform.LocalRotation = MathEx.LookRotation(Vector3.UnitY, Vector3.UnitZ);
-        jet.AddComponent<ParticleEffect>(p =>
-        {
-            p.Duration = 0.5f;
-            p.Bursts.Add(new ParticleBurst(0f, count));
-            p.Lifetime = 1f;
-            p.Speed = speed;
-            p.Variation = 0.5f;
-            p.SpreadAngle = 30f;
-            p.ShapeRadius = 0.35f;
-            p.StartSize = 0.2f;
-            p.EndSize = 0.05f;
-            p.StartColor = start;
-            p.EndColor = end.WithAlpha(0f);
-            p.GravityScale = 1.2f;
-            p.Blend = blend;
-            p.MaxParticles = count + 4;
-        });
-        return root;
-    }
+        p.Duration = s.At + 0.4f;
+        p.Bursts.Add(new ParticleBurst(s.At, s.Count));
+        p.Lifetime = s.Lifetime;
+        p.Speed = s.Speed;
+        p.Variation = 0.5f;
+        p.SpreadAngle = s.Spread;
+        p.ShapeRadius = s.ShapeRadius;
+        p.StartSize = s.StartSize;
+        p.EndSize = s.EndSize;
+        p.StartColor = s.Start;
+        p.EndColor = s.End.WithAlpha(0f);
+        p.GravityScale = s.Gravity;
+        p.Blend = s.Blend;
+        p.MaxParticles = s.Count + 4;
+    });
 }

@@ -10,15 +10,19 @@ namespace Quiver.Game.Hazards;
 public sealed class HazardTuning
 {
     /// <summary>Blast radius of an explosive, units.</summary>
+    [AllowedRange(0, 100)]
     public float? DamageRadius { get; set; }
 
     /// <summary>Upward push of an explosive's blast.</summary>
+    [AllowedRange(0, 1_000_000)]
     public float? UpForce { get; set; }
 
     /// <summary>Push of an explosive's blast, a killer zone's hit or a spring box's door.</summary>
+    [AllowedRange(0, 1_000_000)]
     public float? Force { get; set; }
 
     /// <summary>Damage a killer zone deals to an unarmoured enemy.</summary>
+    [AllowedRange(0, 1_000_000)]
     public int? Damage { get; set; }
 
     /// <summary>Writes the given values into the hazard components of a placed template.</summary>

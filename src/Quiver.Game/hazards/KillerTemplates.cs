@@ -65,11 +65,8 @@ internal static class KillerTemplates
     {
         SceneObject root = LevelProps.Block(HazardTemplates.Lava, Looks.Hex("#FF5A1F"), new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), Looks.Hex("#FF8C1A"));
         Glow(root);
-        // Dark crust floating on the glow; children of the look, so they spread with the pool's size.
-        Transform visual = root.Transform.Find("Visual")!;
-        (float X, float Z, float W, float D)[] crust = [(-0.3f, -0.25f, 0.18f, 0.1f), (0.22f, 0.1f, 0.12f, 0.16f), (-0.05f, 0.33f, 0.2f, 0.08f), (0.35f, -0.35f, 0.1f, 0.1f), (-0.38f, 0.18f, 0.08f, 0.14f)];
-        foreach (var c in crust)
-            Looks.Part(visual, "Crust", PrimitiveShape.Box, new Vector3(c.X, 0.51f, c.Z), new Vector3(c.W, 0.02f, c.D), Looks.Hex("#5C1A0B"));
+        // Dark crust floating on the glow.
+        root.AddComponent<SurfaceSpeckles>(p => { p.Colour = Looks.Hex("#6B1E0C"); p.MarkSize = new Vector2(1.6f, 1f); });
         root.AddComponent<GroundKiller>(g => { g.KillFX = HazardEffects.LavaSplash; g.KillSFX = HazardSounds.LavaHiss; });
         return root;
     }
@@ -77,9 +74,8 @@ internal static class KillerTemplates
     private static SceneObject BuildWater()
     {
         SceneObject root = LevelProps.Block(HazardTemplates.Water, Looks.Hex("#2F78C4"), new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), Looks.Hex("#4FA3E8"));
-        Transform visual = root.Transform.Find("Visual")!;
-        for (int i = 0; i < 5; i++)
-            Looks.Part(visual, "Ripple", PrimitiveShape.Box, new Vector3(-0.35f + i * 0.17f, 0.53f, -0.3f + 0.15f * (i % 3)), new Vector3(0.12f, 0.01f, 0.015f), Looks.Hex("#DFF3FF"));
+        // Streaks of foam on the surface.
+        root.AddComponent<SurfaceSpeckles>(p => { p.Colour = Looks.Hex("#DFF3FF"); p.MarkSize = new Vector2(1.2f, 0.08f); p.AreaPerMark = 10f; });
         root.AddComponent<GroundKiller>(g => { g.KillFX = HazardEffects.WaterSplash; g.KillSFX = HazardSounds.WaterSplash; });
         return root;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quiver.Engine;
+using Quiver.Engine.Audio;
 using Quiver.Engine.Physics;
 using Quiver.Engine.Rendering;
 using Quiver.Game.Players;
@@ -70,14 +71,7 @@ internal static class ShootableTemplates
             Looks.Part(t, "Brace", PrimitiveShape.Box, face, new Vector3(1.5f, 0.13f, 0.04f), DarkWood, yaw * MathEx.AngleAxis(-45f, Vector3.UnitZ));
         }
         Looks.Part(t, "Rim", PrimitiveShape.Box, new Vector3(0f, 1.2f, 0f), new Vector3(1.24f, 0.08f, 1.24f), DarkWood);
-        root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1.2f); c.Center = new Vector3(0f, 0.6f, 0f); });
-        root.AddComponent<DestuctableGameItem>(d =>
-        {
-            d.ChunksTemplate = CrateDebris;
-            d.SetOffFX = HazardEffects.CrateBreak;
-            d.SetOffSFX = HazardSounds.WoodBreak;
-        });
-        return root;
+        return Breakable(root, new Vector3(1.2f), CrateDebris, HazardEffects.CrateBreak, HazardSounds.WoodBreak);
     }
 
     private static SceneObject Vase()
@@ -89,12 +83,18 @@ internal static class ShootableTemplates
         Looks.Part(t, "Neck", PrimitiveShape.Cylinder, new Vector3(0f, 1.05f, 0f), new Vector3(0.34f, 0.35f, 0.34f), Glaze);
         Looks.Part(t, "Lip", PrimitiveShape.Cylinder, new Vector3(0f, 1.24f, 0f), new Vector3(0.5f, 0.07f, 0.5f), Clay);
         Looks.Part(t, "Foot", PrimitiveShape.Cylinder, new Vector3(0f, 0.04f, 0f), new Vector3(0.45f, 0.08f, 0.45f), Clay);
-        root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.7f, 1.25f, 0.7f); c.Center = new Vector3(0f, 0.62f, 0f); });
+        return Breakable(root, new Vector3(0.7f, 1.25f, 0.7f), VaseDebris, HazardEffects.VaseBreak, HazardSounds.PotteryShatter);
+    }
+
+    // The collider stands on the prop's origin, on the root where the item hears arrows.
+    private static SceneObject Breakable(SceneObject root, Vector3 size, string chunks, string effect, AudioClip sound)
+    {
+        root.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = new Vector3(0f, size.Y * 0.5f, 0f); });
         root.AddComponent<DestuctableGameItem>(d =>
         {
-            d.ChunksTemplate = VaseDebris;
-            d.SetOffFX = HazardEffects.VaseBreak;
-            d.SetOffSFX = HazardSounds.PotteryShatter;
+            d.ChunksTemplate = chunks;
+            d.SetOffFX = effect;
+            d.SetOffSFX = sound;
         });
         return root;
     }

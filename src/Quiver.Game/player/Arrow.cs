@@ -111,7 +111,7 @@ public sealed class Arrow : Component, ICollisionHandler
         if (_claimed != null)
         {
             if (collision.Collider != _claimed) return;
-            Strike(_claimed, _claimed.Transform.TransformPoint(_claimedLocalPoint), collision);
+            Strike(_claimed, _claimed.IsAlive() ? _claimed.Transform.TransformPoint(_claimedLocalPoint) : collision.GetContact(0).Point, collision);
             return;
         }
         if (!IsTouching(collision)) return;
@@ -136,7 +136,8 @@ public sealed class Arrow : Component, ICollisionHandler
         }
         else
         {
-            Transform.SetParent(struck.Transform, true);
+            // What the arrow struck may be gone already (its own contact handler destroyed it at once).
+            if (struck.IsAlive()) Transform.SetParent(struck.Transform, true);
             effect = settings.ArrowHitObject;
         }
         SpawnEffect(effect, collision, 5f);
@@ -172,6 +173,8 @@ public sealed class Arrow : Component, ICollisionHandler
         _claimed = hit.Collider;
         _claimedLocalPoint = hit.Collider.Transform.InverseTransformPoint(hit.Point);
         SettleAt(hit.Point);
+        RigidBody? struckBody = hit.RigidBody;
+        if (struckBody != null && !struckBody.IsKinematic) velocity -= struckBody.Velocity;
         world.ReportContact(_collider!, hit.Collider, hit.Point, hit.Normal, velocity);
         float reach = _collider is SphereCollider tip ? tip.Radius * MathF.Abs(Transform.LossyScale.Z) : TouchTolerance;
         world.OverlapSphere(hit.Point, reach, _touched, ~NotStruck, false);

@@ -17,15 +17,7 @@ public static class EnemiesRig
     public static void Build(Scene scene, RigContext context)
     {
         EnemyTemplates.Register(scene.Templates);
-        RenderSystem render = RenderSystem.Of(scene);
-        var haze = Color.FromBytes(186, 214, 236);
-        render.ClearColor = haze;
-        render.Lighting.Fog.Set(30f, 90f, haze);
-
-        var cameraObject = new SceneObject(scene, "Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0f, 6.5f, -10.5f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0.4f, 5f));
-        cameraObject.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 200f; });
+        RigView.HazeAndCamera(scene, 30f, 90f, new Vector3(0f, 6.5f, -10.5f), new Vector3(0f, 0.4f, 5f));
 
         var ground = new SceneObject(scene, "Ground");
         ground.Transform.Position = new Vector3(0f, -0.5f, 10f);

@@ -27,7 +27,7 @@ public static class GameRig
     /// <summary>Builds the game scene on <paramref name="config"/>, whose levels must already be registered templates.</summary>
     public static GameManager Build(Scene scene, RigContext context, GameConfig config)
     {
-        GameTemplates.CheckLevelNames(config, scene.Templates);
+        GameTemplates.CheckReferences(config, scene.Templates);
         ServiceSettings serviceSettings = ServiceSettingsLoader.Load(ContentLoader.DefaultRoot);
         GameStorage.Use(context.Data);
 

@@ -20,6 +20,7 @@ public static class RigCatalog
         ["game"] = GameRig.Build,
         ["core"] = CoreRig.Build,
         ["enemies"] = EnemiesRig.Build,
+        ["hazards"] = HazardsRig.Build,
         ["demo"] = DemoRig.Build,
         ["ui-demo"] = UiDemoRig.Build,
         ["walker"] = Prototypes.WalkerScene.Build,

@@ -180,4 +180,39 @@ public sealed class ContactTests
         Assert.False(s.World.GetLayerCollision(9, 8));
         Assert.InRange(ghost.Transform.Position.Y, -4.55f, -4.45f);
     }
+
+    [Fact]
+    public void A_reported_contact_reaches_both_sides_once_after_the_step_even_when_reported_from_a_handler()
+    {
+        using var s = new PhysicsScene();
+        BoxCollider ground = s.Ground();
+        RigidBody ball = s.Ball("ball", new Vector3(0f, 5f, 0f));
+        Collider ballCollider = ball.Owner.GetComponent<Collider>()!;
+        ContactCounter onBall = ball.Owner.AddComponent<ContactCounter>();
+        ContactCounter onGround = ground.Owner.AddComponent<ContactCounter>();
+        s.Run(0.1f);
+
+        s.World.ReportContact(ballCollider, ground, new Vector3(1f, 0f, 2f), Vector3.UnitY, new Vector3(0f, -20f, 0f));
+        Assert.Equal(0, onGround.Count);
+        s.World.Step(0.02f);
+
+        Assert.Equal(1, onBall.Count);
+        Assert.Equal(1, onGround.Count);
+        Assert.Same(ground, onBall.LastOther);
+        Assert.Same(ballCollider, onGround.LastOther);
+        Assert.Equal(new Vector3(1f, 0f, 2f), onGround.FirstPoint.Point);
+        Assert.Equal(Vector3.UnitY, onBall.FirstPoint.Normal);
+        Assert.Equal(-Vector3.UnitY, onGround.FirstPoint.Normal);
+        Assert.Equal(new Vector3(0f, 20f, 0f), onGround.RelativeVelocity);
+
+        // A report made while contacts are being told waits for the next step, point and all.
+        onGround.Then = _ => s.World.ReportContact(ballCollider, ground, new Vector3(3f, 0f, 4f), Vector3.UnitY, Vector3.Zero);
+        s.World.ReportContact(ballCollider, ground, new Vector3(1f, 0f, 2f), Vector3.UnitY, Vector3.Zero);
+        s.World.Step(0.02f);
+        onGround.Then = null;
+        Assert.Equal(2, onGround.Count);
+        s.World.Step(0.02f);
+        Assert.Equal(3, onGround.Count);
+        Assert.Equal(new Vector3(3f, 0f, 4f), onGround.FirstPoint.Point);
+    }
 }

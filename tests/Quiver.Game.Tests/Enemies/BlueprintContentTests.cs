@@ -25,7 +25,7 @@ public sealed class BlueprintContentTests : IDisposable
     [InlineData("\"Health\": \"lots\",", "enemies/enemy.broken.json: field Health")]
     [InlineData("\"Health\": 0,", "enemies/enemy.broken.json: field Health: must be at least 1")]
     [InlineData("\"Speed\": 3,", "enemies/enemy.broken.json: field Speed")]
-    [InlineData("\"MassScale\": -1,", "enemies/enemy.broken.json: field MassScale: must be above 0")]
+    [InlineData("\"MassScale\": -1,", "enemies/enemy.broken.json: field MassScale: must be at least 0.01 (it is -1)")]
     public void A_damaged_file_is_named_with_its_field(string line, string expected)
     {
         string path = Write("enemy.broken", line);
@@ -36,16 +36,15 @@ public sealed class BlueprintContentTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_folder_falls_back_to_the_built_in_enemies_and_says_why()
+    public void A_damaged_enemy_file_stops_registration_naming_the_file_and_field()
     {
         Write("enemy.fighter", "\"Health\": -5,");
         var library = new TemplateLibrary();
-        using var log = Log.Capture();
 
-        EnemyTemplates.Register(library, _root);
+        var e = Assert.Throws<ContentException>(() => EnemyTemplates.Register(library, _root));
 
-        Assert.True(log.Contains("enemy.fighter.json: field Health"));
-        foreach (EnemyBlueprint b in EnemyTemplates.BuiltIn) Assert.True(library.Contains(b.Name));
+        Assert.StartsWith("enemies/enemy.fighter.json: field Health: must be at least 1 (it is -5)", e.Message.Replace('\\', '/'));
+        Assert.False(library.Contains(EnemyTemplates.Fighter));
     }
 
     [Fact]

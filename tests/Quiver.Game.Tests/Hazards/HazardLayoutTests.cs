@@ -35,6 +35,7 @@ public sealed class HazardLayoutTests
     [InlineData("{ \"Template\": \"ground\", \"Position\": [0, 0, 20] }", "{ \"Template\": \"ground\", \"Position\": [0, 0, 20], \"Hazard\": { \"Force\": 3 } }", "Props[0].Hazard", "not a hazard")]
     [InlineData("\"Damage\": 60, \"Force\": 80", "\"DamageRadius\": 4", "Props[2].Hazard.DamageRadius", "has no DamageRadius")]
     [InlineData("\"DamageRadius\": 7", "\"DamageRadius\": -1", "Props[1].Hazard.DamageRadius", "larger than 0")]
+    [InlineData("\"DamageRadius\": 7", "\"DamageRadius\": 1e30", "Props[1].Hazard.DamageRadius", "must be at most 100")]
     [InlineData("\"DamageRadius\": 7", "\"Damage\": 7", "Props[1].Hazard.Damage", "no Damage")]
     [InlineData("\"Damage\": 60", "\"Damage\": -60", "Props[2].Hazard.Damage", "negative")]
     [InlineData("\"DamageRadius\": 7", "\"Radius\": 7", "Props[1].Hazard.Radius", "")]

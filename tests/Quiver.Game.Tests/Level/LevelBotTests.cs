@@ -1,5 +1,7 @@
+using System.Numerics;
 using Quiver.Game.Bot;
 using Quiver.Game.Core;
+using Quiver.Game.Enemies;
 
 namespace Quiver.Game.Tests.Level;
 
@@ -43,5 +45,25 @@ public sealed class LevelBotTests
         Assert.All(layouts, l => Assert.True(l.CoinsReward > 0));
         Assert.True(layouts.Sum(l => l.Stages.Count(s => s.Hostage != null)) >= 2);
         Assert.Equal(layouts.Count, layouts.Select(l => l.Graphics.FogColor + string.Join(",", l.Graphics.SkyTopColor)).Distinct().Count());
+    }
+
+    [Fact]
+    public void The_bot_waits_out_a_helmeted_figure_getting_up_and_kills_it_with_a_head_shot_not_a_body_hit()
+    {
+        string stage = """{ "Path": [[0, 0, 2]], "Enemies": [ { "Template": "enemy.fighter.helmet", "Position": [0, 0, 22], "Yaw": 180 } ] }""";
+        using var game = LevelGame.WithLevel(LevelGame.Layout($"[{stage}]", "[[0, 0, 4]]"));
+        Enemy fighter = game.EnemiesOf(0)[0];
+        LevelBot bot = LevelBot.Attach(game.Host.Scene, 1, stopOnFailure: true);
+        bool struckBody = false;
+
+        // A body hit only costs health; the head shot that kills takes it all at once.
+        bool won = game.Host.RunUntil(() =>
+        {
+            if (fighter.IsAlive && fighter.Health.Val < fighter.Health.MaxVal) struckBody = true;
+            return bot.LevelsCompleted == 1 || bot.Failure != null;
+        }, maxFrames: 60 * 60);
+
+        Assert.True(won && bot.Failure == null, bot.Failure ?? "the level took longer than a minute");
+        Assert.False(struckBody, "an arrow struck the body while the figure got up");
     }
 }

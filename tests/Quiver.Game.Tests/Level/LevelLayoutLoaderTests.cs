@@ -52,6 +52,10 @@ public sealed class LevelLayoutLoaderTests
     [InlineData("\"Scale\": [20, 1, 60]", "\"Scale\": [20, 0, 60]", "Props[0].Scale", "larger than 0")]
     [InlineData("\"CoinsReward\": 70", "\"CoinsRewart\": 70", "CoinsRewart", "")]
     [InlineData("\"CoinsReward\": 70", "\"CoinsReward\": \"lots\"", "CoinsReward", "")]
+    [InlineData("\"Scale\": [20, 1, 60]", "\"Scale\": [20, 1e30, 60]", "Props[0].Scale[1]", "must be at most 1000")]
+    [InlineData("\"Position\": [0, 0, 18]", "\"Position\": [0, 0, -1e30]", "Stages[0].Enemies[0].Position[2]", "must be at least -10000")]
+    [InlineData("\"Yaw\": 180", "\"Yaw\": 1e9", "Stages[0].Enemies[0].Yaw", "must be at most 720")]
+    [InlineData("\"CoinsReward\": 70", "\"CoinsReward\": -70", "CoinsReward", "must not be negative")]
     public void A_broken_layout_is_refused_naming_the_file_and_the_field(string good, string bad, string field, string problem)
     {
         string json = Valid.Replace(good, bad, StringComparison.Ordinal);
@@ -62,6 +66,45 @@ public sealed class LevelLayoutLoaderTests
         Assert.Equal("levels/test.json", e.File);
         Assert.Equal(field, e.Field);
         Assert.StartsWith($"levels/test.json: {field}: ", e.Message);
+        Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void Null_stages_are_refused_by_name_instead_of_failing_later()
+    {
+        var e = Assert.Throws<LevelContentException>(() => Parse("""{ "Stages": null, "FinalPath": [[0, 0, 1]] }"""));
+        Assert.Equal("Stages", e.Field);
+    }
+
+    [Fact]
+    public void A_stage_with_thousands_of_enemies_is_refused_naming_the_limit()
+    {
+        string crowd = string.Join(", ", Enumerable.Repeat("""{ "Template": "enemy.fighter", "Position": [0, 0, 18] }""", 5000));
+        string json = Valid.Replace("""[ { "Template": "enemy.fighter", "Position": [0, 0, 18], "Yaw": 180 } ]""", $"[ {crowd} ]", StringComparison.Ordinal);
+
+        var e = Assert.Throws<LevelContentException>(() => Parse(json));
+
+        Assert.Equal("Stages[0].Enemies", e.Field);
+        Assert.Contains($"holds 5000 entries; the limit is {LevelLayout.MaxEnemiesPerStage}", e.Message);
+    }
+
+    [Theory]
+    [InlineData("\"Template\": \"enemy.fighter\", \"Position\": [0, 0, 18]", "\"Template\": \"wall\", \"Position\": [0, 0, 18]", "Stages[0].Enemies[0].Template", "\"wall\" is a prop template; this place takes an enemy template")]
+    [InlineData("\"Template\": \"confetti\"", "\"Template\": \"enemy.fighter\"", "FinalFX[0].Template", "this place takes an effect template")]
+    [InlineData("\"Template\": \"hostage\"", "\"Template\": \"archer\"", "Stages[1].Hostage.Template", "\"archer\" is an archer template; this place takes a hostage template")]
+    public void A_place_that_names_a_template_of_the_wrong_sort_is_refused(string good, string bad, string field, string problem)
+    {
+        var kinds = new Dictionary<string, string>
+        {
+            ["archer"] = TemplateKinds.Archer, ["ground"] = TemplateKinds.Prop, ["wall"] = TemplateKinds.Prop,
+            ["enemy.fighter"] = TemplateKinds.Enemy, ["hostage"] = TemplateKinds.Hostage, ["confetti"] = TemplateKinds.Effect,
+        };
+        LevelLayoutLoader.Parse(Valid, "levels/test.json", "test", Known.Contains, kinds.GetValueOrDefault);
+
+        var e = Assert.Throws<LevelContentException>(() =>
+            LevelLayoutLoader.Parse(Valid.Replace(good, bad, StringComparison.Ordinal), "levels/test.json", "test", Known.Contains, kinds.GetValueOrDefault));
+
+        Assert.Equal(field, e.Field);
         Assert.Contains(problem, e.Message);
     }
 

@@ -4,6 +4,7 @@ using Quiver.Engine;
 namespace Quiver.Game.Core;
 
 /// <summary>A glove, bracelet, tattoo or plain accessory, read from content/accessories/NAME.json.</summary>
+[EveryMemberRequired]
 public sealed record AccesoryConfig
 {
     /// <summary>The asset name, unique across bows, arrows and accessories; what the profile stores.</summary>
@@ -11,6 +12,7 @@ public sealed record AccesoryConfig
     public string Name { get; init; } = "";
 
     /// <summary>Read by nothing.</summary>
+    [MayBeOmitted]
     public Color color { get; init; } = Color.White;
 
     /// <summary>Display name, shown upper-cased in the gift panel.</summary>
@@ -20,10 +22,13 @@ public sealed record AccesoryConfig
     public string Icon { get; init; } = "";
 
     /// <summary>Name of the tattoo picture; set only for tattoos.</summary>
+    [MayBeOmitted]
     public string Texture { get; init; } = "";
 
+    [MayBeOmitted]
     public bool _IsGlove { get; init; }
 
+    [MayBeOmitted]
     public bool _IsBracelet { get; init; }
 
     public bool IsGlove() => _IsGlove;

@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 namespace Quiver.Game.Core;
 
 /// <summary>An arrow, read from content/arrows/NAME.json; its asset name is the file name.</summary>
+[EveryMemberRequired]
 public sealed record BulletConfig
 {
     /// <summary>The asset name, unique across bows, arrows and accessories; what the profile stores.</summary>
@@ -13,12 +14,15 @@ public sealed record BulletConfig
     public string ShopIcon { get; init; } = "";
 
     /// <summary>The arrow is locked while the profile's level index is below this.</summary>
+    [AllowedRange(0, long.MaxValue)]
     public long LevelRequired { get; init; }
 
     /// <summary>Coin price; an arrow that costs 0 is never locked.</summary>
+    [AllowedRange(0, int.MaxValue)]
     public int Cost { get; init; }
 
     /// <summary>Read by nothing.</summary>
+    [MayBeOmitted, AllowedRange(0, int.MaxValue)]
     public int BaseDamage { get; init; }
 
     /// <summary>Name of the arrow template.</summary>

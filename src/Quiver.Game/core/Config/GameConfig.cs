@@ -5,6 +5,7 @@ namespace Quiver.Game.Core;
 /// <see cref="GameManager.Config"/>; nothing changes it at run time. Item references are resolved to the loaded
 /// definitions; effect, material and level templates are referred to by name.
 /// </summary>
+[EveryMemberRequired]
 public sealed partial record GameConfig
 {
     /// <summary>Buff, boss stretch and arrow effects.</summary>
@@ -14,9 +15,11 @@ public sealed partial record GameConfig
     public RateUsSettings RateSettings { get; init; } = new();
 
     /// <summary>Advert gating.</summary>
+    [MayBeOmitted]
     public AdvertisingSettings AdsSettings { get; init; } = new();
 
     /// <summary>Enemy timing.</summary>
+    [MayBeOmitted]
     public TimingSettingsConfig TimingSettings { get; init; } = new();
 
     /// <summary>Hit damage and pushing forces.</summary>

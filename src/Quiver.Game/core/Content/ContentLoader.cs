@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Quiver.Engine;
 
 namespace Quiver.Game.Core;
@@ -60,16 +59,11 @@ public static class ContentLoader
         return items;
     }
 
-    private static JsonSerializerOptions ItemOptions() => new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectNullableAnnotations = true,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false), new ColorJsonConverter() },
-    };
+    private static JsonSerializerOptions ItemOptions() => ContentJson.Options();
 
+    // Reads one file and holds it to the rules its type declares.
     private static T Read<T>(string path, string shown, JsonSerializerOptions options)
+        where T : class
     {
         string text;
         try
@@ -80,49 +74,27 @@ public static class ContentLoader
         {
             throw new ContentException($"{shown}: the file cannot be read ({e.Message})");
         }
-        try
-        {
-            return JsonSerializer.Deserialize<T>(text, options) ?? throw new ContentException($"{shown}: the file holds null instead of an object");
-        }
-        catch (JsonException e)
-        {
-            string field = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "(top level)" : e.Path.StartsWith("$.", StringComparison.Ordinal) ? e.Path[2..] : e.Path;
-            string line = e.LineNumber is long n ? $" (line {n + 1})" : "";
-            throw new ContentException($"{shown}: field {field}{line}: {Reason(e.Message)}");
-        }
-    }
-
-    // The serializer appends its own path and position; we print those in our own words.
-    private static string Reason(string message)
-    {
-        int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
-        return cut < 0 ? message : message[..cut];
+        T? value = ContentJson.Read<T>(text, options, out ContentFault? fault);
+        fault ??= ContentRules.FindFault(value!);
+        if (fault != null) throw new ContentException($"{shown}: {fault.Describe()}");
+        return value!;
     }
 
     private static void Validate(GameConfig c, string shown)
     {
         void Fail(string field, string why) => throw new ContentException($"{shown}: field {field}: {why}");
 
-        if (c.GlobalSettings.LevelsToBoss < 1) Fail("GlobalSettings.LevelsToBoss", "must be at least 1");
-        if (c.GlobalSettings.MaxBuffedShots < 1) Fail("GlobalSettings.MaxBuffedShots", "must be at least 1");
+        // Nulls, ranges and list sizes are the field rules' business (ContentRules); what is left ties fields together.
         if (c.GlobalSettings.BuffedArrow == null) Fail("GlobalSettings.BuffedArrow", "must name an arrow");
         GameConfig.GameShopConfigSettings shop = c.GameShopSettings;
         if (shop.DefaultBow == null) Fail("GameShopSettings.DefaultBow", "must name a bow");
         if (shop.DefaultArrow == null) Fail("GameShopSettings.DefaultArrow", "must name an arrow");
-        if (Array.IndexOf(shop.Weapons, null) is int wi and >= 0) Fail($"GameShopSettings.Weapons[{wi}]", "is empty");
-        if (Array.IndexOf(shop.Accessories, null) is int ai and >= 0) Fail($"GameShopSettings.Accessories[{ai}]", "is empty");
         bool defaultArrowListed = false;
-        for (int p = 0; p < shop.ArrowShopPages.Length; p++)
-        {
-            GameConfig.ArrowShopPageItem? page = shop.ArrowShopPages[p];
-            if (page == null) Fail($"GameShopSettings.ArrowShopPages[{p}]", "is empty");
-            if (Array.IndexOf(page!.Arrows, null) is int i and >= 0) Fail($"GameShopSettings.ArrowShopPages[{p}].Arrows[{i}]", "is empty");
+        foreach (GameConfig.ArrowShopPageItem page in shop.ArrowShopPages)
             if (Array.IndexOf(page.Arrows, shop.DefaultArrow) >= 0) defaultArrowListed = true;
-        }
         // The profile's bow and arrow are looked up among the listed items only.
         if (Array.IndexOf(shop.Weapons, shop.DefaultBow) < 0) Fail("GameShopSettings.DefaultBow", $"'{shop.DefaultBow!.Name}' must also be listed in Weapons");
         if (!defaultArrowListed) Fail("GameShopSettings.DefaultArrow", $"'{shop.DefaultArrow!.Name}' must also be listed on an arrow page");
-        if (c.RateSettings.LevelStepToNextRateUs < 1) Fail("RateSettings.LevelStepToNextRateUs", "must be at least 1");
     }
 
     private static string DisplayName(string root, string path) =>

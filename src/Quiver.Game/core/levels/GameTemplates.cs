@@ -23,30 +23,27 @@ public static class GameTemplates
         }
     }
 
-    /// <summary>Refuses a configuration whose level lists name a level that no layout provides.</summary>
-    public static void CheckLevelNames(GameConfig config, TemplateLibrary library)
-    {
-        Check(config.LevelSettingsConfig.Levels, "LevelSettingsConfig.Levels", library);
-        Check(config.LevelSettingsConfig.LoopLevels, "LevelSettingsConfig.LoopLevels", library);
-    }
+    /// <summary>
+    /// Refuses a configuration that names a template of the wrong sort or none at all: its level lists, its effects
+    /// and material, and the templates of the bows and arrows it lists. Runs once every template is registered.
+    /// </summary>
+    public static void CheckReferences(GameConfig config, TemplateLibrary library) =>
+        new TemplateReferenceCheck(library).Check(config);
 
-    private static void Check(string[] names, string field, TemplateLibrary library)
-    {
-        for (int i = 0; i < names.Length; i++)
-            if (!library.Contains(names[i]))
-                throw new ContentException($"content/{ContentLoader.ConfigFile}: field {field}[{i}]: no level named '{names[i]}' (expected a file {LevelCatalog.Folder}/{names[i]}.json)");
-    }
-
-    /// <summary>The templates built in code, without the levels.</summary>
+    /// <summary>The templates built in code, without the levels, each filed under its <see cref="TemplateKinds"/> category.</summary>
     public static void RegisterBuiltIns(TemplateLibrary library)
     {
-        LevelProps.Register(library);
+        library.RegisterCategory(TemplateKinds.Prop, LevelProps.Register);
+        library.Categorize(LevelProps.Hostage, TemplateKinds.Hostage);
         library.Register(ArcherTemplate.Name, ArcherTemplate.Build);
+        library.Categorize(ArcherTemplate.Name, TemplateKinds.Archer);
         library.Register(ArcherTemplate.AvatarName, ArcherTemplate.BuildAvatar);
-        BowTemplates.Register(library);
-        ArrowTemplates.Register(library);
-        EffectTemplates.Register(library);
-        Enemies.EnemyTemplates.Register(library);
-        Hazards.HazardTemplates.Register(library);
+        library.Categorize(ArcherTemplate.AvatarName, TemplateKinds.Avatar);
+        library.RegisterCategory(TemplateKinds.Bow, BowTemplates.Register);
+        library.RegisterCategory(TemplateKinds.Arrow, ArrowTemplates.Register);
+        library.RegisterCategory(TemplateKinds.Effect, EffectTemplates.Register);
+        library.RegisterCategory(TemplateKinds.Enemy, Enemies.EnemyTemplates.Register);
+        library.RegisterCategory(TemplateKinds.Effect, Hazards.HazardEffects.Register);
+        library.RegisterCategory(TemplateKinds.Prop, Hazards.HazardTemplates.Register);
     }
 }

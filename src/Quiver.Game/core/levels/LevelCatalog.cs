@@ -14,11 +14,15 @@ public static class LevelCatalog
     /// </summary>
     public static IReadOnlyList<LevelLayout> Register(string levelsDirectory, TemplateLibrary library)
     {
-        List<LevelLayout> layouts = LevelLayoutLoader.LoadDirectory(levelsDirectory, library.Contains);
+        List<LevelLayout> layouts = LevelLayoutLoader.LoadDirectory(levelsDirectory, library.Contains, library.CategoryOf);
         foreach (LevelLayout layout in layouts)
         {
+            // A level named like a prop or an enemy would silently replace that template everywhere.
+            if (library.CategoryOf(layout.Name) is string kind && kind != TemplateKinds.Level)
+                throw new LevelContentException($"{Folder}/{layout.Name}.json", "(file name)", $"\"{layout.Name}\" is already a {kind} template; give the level another name");
             LevelLayout captured = layout;
             library.Register(layout.Name, () => LevelBuilder.Build(captured));
+            library.Categorize(layout.Name, TemplateKinds.Level);
         }
         return layouts;
     }

@@ -10,16 +10,14 @@ namespace Quiver.Game.Core;
 /// </summary>
 public static class LevelLayoutLoader
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        // A misspelt field would otherwise be dropped silently and leave a default in the level.
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
+    private static readonly JsonSerializerOptions Options = ContentJson.Options();
 
     /// <summary>Loads every *.json file of <paramref name="directory"/>, in file-name order.</summary>
-    public static List<LevelLayout> LoadDirectory(string directory, Func<string, bool> templateExists)
+    /// <remarks>
+    /// <paramref name="categoryOf"/>, when given, tells each template's sort (<see cref="TemplateKinds"/>), so an
+    /// enemy place that names a prop is refused; templates without a category are taken anywhere.
+    /// </remarks>
+    public static List<LevelLayout> LoadDirectory(string directory, Func<string, bool> templateExists, Func<string, string?>? categoryOf = null)
     {
         if (!Directory.Exists(directory))
             throw new LevelContentException(directory, "(directory)", "the level folder does not exist");
@@ -27,11 +25,11 @@ public static class LevelLayoutLoader
         Array.Sort(files, StringComparer.Ordinal);
         var layouts = new List<LevelLayout>(files.Length);
         // Messages name the file as the designers know it: levels/NAME.json.
-        foreach (string file in files) layouts.Add(LoadFile(file, templateExists, Path.Combine(Path.GetFileName(Path.TrimEndingDirectorySeparator(directory)), Path.GetFileName(file))));
+        foreach (string file in files) layouts.Add(LoadFile(file, templateExists, categoryOf, Path.Combine(Path.GetFileName(Path.TrimEndingDirectorySeparator(directory)), Path.GetFileName(file))));
         return layouts;
     }
 
-    public static LevelLayout LoadFile(string file, Func<string, bool> templateExists, string? shownName = null)
+    public static LevelLayout LoadFile(string file, Func<string, bool> templateExists, Func<string, string?>? categoryOf = null, string? shownName = null)
     {
         string shown = shownName ?? file;
         string text;
@@ -43,53 +41,48 @@ public static class LevelLayoutLoader
         {
             throw new LevelContentException(shown, "(file)", e.Message);
         }
-        return Parse(text, shown, Path.GetFileNameWithoutExtension(file), templateExists);
+        return Parse(text, shown, Path.GetFileNameWithoutExtension(file), templateExists, categoryOf);
     }
 
     /// <summary>Parses and validates one layout; <paramref name="file"/> is only used in messages.</summary>
-    public static LevelLayout Parse(string json, string file, string name, Func<string, bool> templateExists)
+    public static LevelLayout Parse(string json, string file, string name, Func<string, bool> templateExists, Func<string, string?>? categoryOf = null)
     {
-        LevelLayout? layout;
-        try
-        {
-            layout = JsonSerializer.Deserialize<LevelLayout>(json, Options);
-        }
-        catch (JsonException e)
-        {
-            string field = string.IsNullOrEmpty(e.Path) ? "(document)" : e.Path.TrimStart('$', '.');
-            throw new LevelContentException(file, field, FirstSentence(e.Message));
-        }
-        if (layout == null) throw new LevelContentException(file, "(document)", "the file holds no level");
+        LevelLayout? layout = ContentJson.Read<LevelLayout>(json, Options, out ContentFault? fault);
+        if (layout == null) throw new LevelContentException(file, fault!.Field, fault.Line is long line ? $"{fault.Problem} (line {line})" : fault.Problem);
         layout.Name = name;
-        new Checker(file, templateExists).Check(layout);
+        // The level's own rules first (their messages say more), then every field's declared range and limit.
+        new Checker(file, templateExists, categoryOf ?? (_ => null)).Check(layout);
+        if (ContentRules.FindFault(layout) is ContentFault broken) throw new LevelContentException(file, broken.Field, broken.Problem);
         return layout;
     }
 
-    private static string FirstSentence(string message)
+    private sealed class Checker(string file, Func<string, bool> templateExists, Func<string, string?> categoryOf)
     {
-        int dot = message.IndexOf(". ", StringComparison.Ordinal);
-        return dot > 0 ? message[..(dot + 1)] : message;
-    }
+        private static readonly string[] Archers = [TemplateKinds.Archer];
+        private static readonly string[] Enemies = [TemplateKinds.Enemy];
+        private static readonly string[] Hostages = [TemplateKinds.Hostage];
+        private static readonly string[] Effects = [TemplateKinds.Effect];
+        private static readonly string[] Scenery = [TemplateKinds.Prop, TemplateKinds.Effect];
 
-    private sealed class Checker(string file, Func<string, bool> templateExists)
-    {
         public void Check(LevelLayout l)
         {
             if (l.CoinsReward < 0) Fail("CoinsReward", "must not be negative");
             CheckGraphics(l.Graphics);
-            CheckPlacement(l.Player, "Player");
-            for (int i = 0; i < l.Props.Length; i++) CheckPlacement(l.Props[i], $"Props[{i}]", inProps: true);
-            if (l.Stages.Length == 0) Fail("Stages", "a level needs at least one stage");
-            for (int s = 0; s < l.Stages.Length; s++)
+            CheckPlacement(l.Player, "Player", Archers);
+            if (l.Props == null) throw Error("Props", "is missing or null");
+            for (int i = 0; i < l.Props.Length; i++) CheckPlacement(l.Props[i], $"Props[{i}]", Scenery, inProps: true);
+            if (l.Stages == null || l.Stages.Length == 0) Fail("Stages", "a level needs at least one stage");
+            for (int s = 0; s < l.Stages!.Length; s++)
             {
                 LevelLayout.StageLayout stage = l.Stages[s] ?? throw Error($"Stages[{s}]", "is empty");
                 CheckPath(stage.Path, $"Stages[{s}].Path");
-                if (stage.Enemies.Length == 0) Fail($"Stages[{s}].Enemies", "a stage needs at least one enemy");
-                for (int e = 0; e < stage.Enemies.Length; e++) CheckPlacement(stage.Enemies[e], $"Stages[{s}].Enemies[{e}]");
-                if (stage.Hostage != null) CheckPlacement(stage.Hostage, $"Stages[{s}].Hostage");
+                if (stage.Enemies == null || stage.Enemies.Length == 0) Fail($"Stages[{s}].Enemies", "a stage needs at least one enemy");
+                for (int e = 0; e < stage.Enemies!.Length; e++) CheckPlacement(stage.Enemies[e], $"Stages[{s}].Enemies[{e}]", Enemies);
+                if (stage.Hostage != null) CheckPlacement(stage.Hostage, $"Stages[{s}].Hostage", Hostages);
             }
             CheckPath(l.FinalPath, "FinalPath");
-            for (int i = 0; i < l.FinalFX.Length; i++) CheckPlacement(l.FinalFX[i], $"FinalFX[{i}]");
+            if (l.FinalFX == null) throw Error("FinalFX", "is missing or null");
+            for (int i = 0; i < l.FinalFX.Length; i++) CheckPlacement(l.FinalFX[i], $"FinalFX[{i}]", Effects);
         }
 
         private void CheckGraphics(LevelLayout.GraphicsLayout g)
@@ -112,11 +105,13 @@ public static class LevelLayoutLoader
                 if (!float.IsFinite(v) || v < 0f || v > 255f) Fail(field, "channels must lie between 0 and 255");
         }
 
-        private void CheckPlacement(LevelLayout.Placement p, string field, bool inProps = false)
+        private void CheckPlacement(LevelLayout.Placement p, string field, string[] kinds, bool inProps = false)
         {
             if (p == null) throw Error(field, "is empty");
             if (string.IsNullOrWhiteSpace(p.Template)) Fail($"{field}.Template", "names no template");
             else if (!templateExists(p.Template)) Fail($"{field}.Template", $"no template named \"{p.Template}\"");
+            else if (categoryOf(p.Template) is string kind && Array.IndexOf(kinds, kind) < 0)
+                Fail($"{field}.Template", $"\"{p.Template}\" is {TemplateKinds.WithArticle(kind)} template; this place takes {TemplateKinds.WithArticle(string.Join(" or ", kinds))} template");
             Hazards.HazardLayoutRules.Check(file, p, field, inProps);
             CheckVector(p.Position, $"{field}.Position");
             if (!float.IsFinite(p.Yaw)) Fail($"{field}.Yaw", "must be a number of degrees");
