@@ -64,6 +64,7 @@ public sealed partial class PhysicsWorld
     {
         _beganSeen.Clear();
         if (_began.Count == 0) return;
+        SortBegan();
         int kept = 0;
         for (int i = 0; i < _began.Count; i++)
         {
@@ -84,6 +85,25 @@ public sealed partial class PhysicsWorld
         }
         _began.RemoveRange(kept, _began.Count - kept);
     }
+
+    /// <summary>
+    /// The solver raises new contacts in the order its broad phase found them, which follows hash codes seeded afresh
+    /// in every process; handlers hear them by their shapes' numbers instead, that is in the order the scene made them.
+    /// </summary>
+    private void SortBegan()
+    {
+        // Insertion sort: a handful of entries, nearly always in order already, and nothing allocated.
+        for (int i = 1; i < _began.Count; i++)
+        {
+            BeganContact x = _began[i];
+            int j = i - 1;
+            while (j >= 0 && ComesFirst(x, _began[j])) { _began[j + 1] = _began[j]; j--; }
+            _began[j + 1] = x;
+        }
+    }
+
+    private static bool ComesFirst(in BeganContact a, in BeganContact b) =>
+        a.Shape1 < b.Shape1 || (a.Shape1 == b.Shape1 && a.Shape2 < b.Shape2);
 
     /// <summary>
     /// Whether the contact has already done its work although the bodies are not touching now: a fast body met a

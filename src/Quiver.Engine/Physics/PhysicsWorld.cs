@@ -31,8 +31,13 @@ public sealed partial class PhysicsWorld : ISceneSystem
     public PhysicsWorld(Scene scene)
     {
         Scene = scene;
-        JitterIdCounter.WorldCreating();
+        SolverThreads.KeepOnCallingThread();
         _world = new World();
+        // The broad phase finds its pairs in an order that follows hash codes seeded afresh in every process, and the
+        // regular solver works through contacts in the order they were found. Solving island by island, contacts
+        // sorted by their shapes' numbers and constraints by theirs, makes a scene repeat exactly from run to run.
+        // Those numbers only ever grow, so their order is the order in which this scene made its shapes and joints.
+        _world.SolveMode = SolveMode.Deterministic;
         var filter = new PairFilter(this);
         _world.BroadPhaseFilter = filter;
         _world.NarrowPhaseFilter = filter;
@@ -304,7 +309,6 @@ public sealed partial class PhysicsWorld : ISceneSystem
     void ISceneSystem.Teardown()
     {
         _world.Dispose();
-        JitterIdCounter.WorldDisposed();
         _bodies.Clear();
         _colliders.Clear();
         _joints.Clear();

@@ -8,8 +8,8 @@ namespace Quiver.Engine.Tests.Physics;
 internal sealed class PhysicsScene : IDisposable
 {
     /// <summary>
-    /// Physics tests run one after another: Jitter2 numbers its bodies and shapes across all worlds of the process,
-    /// and those numbers order its solver, so tests running side by side would not repeat exactly.
+    /// Physics tests run one after another, which keeps their timings apart; their results do not depend on it (see
+    /// <see cref="RepeatabilityTests"/>).
     /// </summary>
     public const string Collection = "Physics";
 

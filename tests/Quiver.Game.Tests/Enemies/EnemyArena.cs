@@ -37,10 +37,13 @@ internal sealed class EnemyArena : IDisposable
         return new EnemyArena(game);
     }
 
-    /// <summary>Builds an enemy template at <paramref name="position"/> (far from the archer by default) and lets it start.</summary>
-    public Enemy Spawn(string template = EnemyTemplates.Fighter, Vector3? position = null)
+    /// <summary>
+    /// Builds an enemy template at <paramref name="position"/> (far from the archer by default), turned
+    /// <paramref name="turn"/> degrees about the vertical from facing the archer, and lets it start.
+    /// </summary>
+    public Enemy Spawn(string template = EnemyTemplates.Fighter, Vector3? position = null, float turn = 0f)
     {
-        SceneObject o = Scene.Instantiate(template, position ?? new Vector3(0f, 0f, 30f), MathEx.AngleAxis(180f, Vector3.UnitY));
+        SceneObject o = Scene.Instantiate(template, position ?? new Vector3(0f, 0f, 30f), MathEx.AngleAxis(180f + turn, Vector3.UnitY));
         var enemy = o.GetComponent<Enemy>()!;
         enemy.Player = Archer;
         Step();

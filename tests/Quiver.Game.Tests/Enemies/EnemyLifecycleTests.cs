@@ -191,15 +191,19 @@ public sealed class EnemyLifecycleTests
     }
 
     [Theory]
-    [InlineData(EnemyTemplates.Fighter)]
-    [InlineData(EnemyTemplates.ArmouredFighter)]
-    [InlineData(EnemyTemplates.HeavyFighter)]
-    public void A_knocked_down_figure_settles_and_lies_still(string template)
+    [InlineData(EnemyTemplates.Fighter, "UpperLegL", 0f)]
+    [InlineData(EnemyTemplates.Fighter, "UpperLegR", 30f)]
+    [InlineData(EnemyTemplates.ArmouredFighter, "UpperLegL", 0f)]
+    [InlineData(EnemyTemplates.HeavyFighter, "UpperLegL", 0f)]
+    [InlineData(EnemyTemplates.HeavyFighter, "UpperLegR", 30f)]
+    [InlineData(EnemyTemplates.HeavyFighter, "LowerLegL", 90f)]
+    public void A_knocked_down_figure_settles_and_lies_still(string template, string shotBone, float turn)
     {
         using var arena = EnemyArena.Start();
-        Enemy enemy = arena.Spawn(template);
-        // A leg shot: no armour bursts into pieces that would fall on the body while it is watched.
-        arena.Shoot(enemy, "UpperLegL");
+        Enemy enemy = arena.Spawn(template, turn: turn);
+        // A leg shot: no armour bursts into pieces that would fall on the body while it is watched. Each case is one
+        // exact fall, repeated bit for bit, so a few different falls show that figures settle, not that one fall does.
+        arena.Shoot(enemy, shotBone);
         arena.RunFor(3f);
 
         var bones = new List<Quiver.Engine.Physics.RigidBody>();

@@ -84,7 +84,7 @@ public sealed class ArrowShopTests
     }
 
     [Fact]
-    public void Paging_on_from_the_last_page_keeps_the_last_page()
+    public void Paging_on_from_the_last_page_keeps_the_last_page_and_greys_the_next_page_button()
     {
         (UiTestGame game, UIArrowShopPanel shop) = OpenShop(0);
         using (game)
@@ -93,8 +93,10 @@ public sealed class ArrowShopTests
             game.Click(shop.Transform.FindDeep("Next Page")!.Owner);
             game.Host.RunFor(0.5f);
             Assert.Equal(1, gallery.currentItem);
+            // The button has nowhere to go and says so; the gallery itself still holds at the end.
+            Assert.Equal((true, false), (shop.PreviousPageButton!.Interactable, shop.NextPageButton!.Interactable));
 
-            game.Click(shop.Transform.FindDeep("Next Page")!.Owner);
+            gallery.SwipeRigth();
             game.Host.RunFor(0.5f);
 
             Assert.Equal(1, gallery.maxItemId);
@@ -125,6 +127,7 @@ public sealed class ArrowShopTests
                 Assert.False(page.PurchaseForCoinsButton!.Interactable);
                 Assert.False(page.VideoButton!.Interactable);
                 Assert.False(shop.CloseButton!.Interactable);
+                Assert.False(shop.NextPageButton!.Interactable);
                 Assert.Equal(0, shop.SwipeGallery!.currentItem);
                 int before = page.FlashesShown;
                 game.Host.Step();
@@ -143,6 +146,8 @@ public sealed class ArrowShopTests
             Assert.Single(game.Game.Shop.BoughtItems);
             Assert.Equal(50, game.Profile.Coins);
             Assert.True(shop.CloseButton!.Interactable);
+            game.Host.Step();
+            Assert.True(shop.NextPageButton!.Interactable);
             UIArrowShopPanelItem winner = page.ShopItems.Single(i => i.Config!.Name == won[0]);
             Assert.Equal(shop.CurrentEquipedColor, winner.EuipedHighLight!.Color);
             Assert.True(winner.UnLocked!.ActiveSelf);
@@ -174,6 +179,19 @@ public sealed class ArrowShopTests
             Assert.Equal(300, game.Ui.CommonElements!.CashView!.ShownValue);
             Assert.Contains("\"Coins\":300,", game.Game.SavedProfile());
             Assert.Equal((true, true), (first.Interactable, second.Interactable));
+        }
+    }
+
+    [Fact]
+    public void The_coins_video_on_a_full_purse_stops_at_the_largest_balance_instead_of_going_negative()
+    {
+        (UiTestGame game, UIArrowShopPanel shop) = OpenShop(long.MaxValue - 1);
+        using (game)
+        {
+            game.Click(shop.Pages[0].CoinsVideoButton!);
+            game.WatchVideo();
+            Assert.Equal(long.MaxValue, game.Profile.Coins);
+            Assert.True(shop.Pages[1].PurchaseForCoinsButton!.Interactable);
         }
     }
 

@@ -12,7 +12,7 @@ public sealed class MainMenuTests
 {
     private static readonly WeaponConfig Second = new() { Name = "bow_second", LevelRequired = 4 };
     private static readonly WeaponConfig Third = new() { Name = "bow_third", LevelRequired = 0 };
-    private static readonly WeaponConfig Fourth = new() { Name = "bow_fourth", LevelRequired = 0 };
+    private static readonly WeaponConfig Fourth = new() { Name = "bow_fourth_with_a_much_longer_name", LevelRequired = 0 };
 
     private static UiTestGame Menu(long coins = 0, GameConfig.ArrowShopPageItem[]? pages = null)
     {
@@ -44,11 +44,17 @@ public sealed class MainMenuTests
         game.Click(Control(game, "Previous Bow"));
         Assert.Equal(3, menu.CurrentID);
         Assert.Same(Fourth, game.Game.Archer!.Weapon);
-        Assert.Equal("BOW FOURTH", menu.BowName!.Text);
+        Label name = menu.BowName!;
+        Assert.Equal("BOW FOURTH WITH A MUCH LONGER NAME", name.Text);
+        float shrunk = name.FontSize;
 
         game.Click(Control(game, "Next Bow"));
         Assert.Equal(0, menu.CurrentID);
         Assert.Same(TestItems.BowA, game.Game.Archer!.Weapon);
+        // A long name is shrunk into its pill; the next short one is drawn at full size again.
+        Assert.True(shrunk < name.FontSize);
+        game.Click(Control(game, "Previous Bow"));
+        Assert.InRange(name.PreferredWidth, 0f, name.RectTransform.Rect.Width + 0.5f);
     }
 
     [Fact]
@@ -59,6 +65,7 @@ public sealed class MainMenuTests
         game.Click(Control(game, "Next Bow"));
         UILockInfo card = menu.LockInfo!;
         Assert.True(card.Root!.ActiveInHierarchy);
+        Assert.False(menu.TrialTag!.ActiveSelf);
         Assert.Equal("LVL 4", card.Requiments!.Text);
         Assert.Equal(TestItems.BowA.Name, game.Profile.Bow);
 
@@ -66,12 +73,15 @@ public sealed class MainMenuTests
         game.Click(Control(game, "Try It"));
         game.WatchVideo();
         Assert.False(card.Root.ActiveSelf);
+        Assert.True(menu.TrialTag!.ActiveInHierarchy);
         Assert.Same(Second, game.Game.Archer!.TryItWeapon);
         Assert.Contains("===> Set Weapon To Try: bow_second", log.Messages);
 
         game.Click(Control(game, "Next Bow"));
+        Assert.False(menu.TrialTag.ActiveSelf);
         game.Click(Control(game, "Previous Bow"));
         Assert.False(card.Root.ActiveSelf);
+        Assert.True(menu.TrialTag.ActiveInHierarchy);
         Assert.Contains("===> Players try weapon : bow_second IsLocked:False", log.Messages);
         // A trial is not a purchase: the profile keeps its own bow.
         Assert.Equal(TestItems.BowA.Name, game.Profile.Bow);

@@ -21,7 +21,7 @@ public static class MainMenuBuilder
         UIMainMenuPanel menu = panel.AddComponent<UIMainMenuPanel>();
 
         RectTransform aim = BuildAimMarker(t);
-        Label bowName = BuildBowSelector(t, menu, bottomRoom + 40f);
+        Label bowName = BuildBowSelector(t, menu, bottomRoom + 40f, out SceneObject trialTag);
         UILockInfo lockInfo = BuildLockCard(t, menu, bottomRoom + 190f);
         SceneObject badge = BuildShopButton(t, menu, bottomRoom + 600f);
         UIArrowShopPanel shop = ArrowShopBuilder.Build(t, config.GameShopSettings, () => menu.ShowShop(false));
@@ -31,6 +31,7 @@ public static class MainMenuBuilder
         menu._arrowShopPanel = shop;
         menu.HasItemsToPurchase = badge;
         menu.BowName = bowName;
+        menu.TrialTag = trialTag;
         return menu;
     }
 
@@ -65,13 +66,19 @@ public static class MainMenuBuilder
         return marker;
     }
 
-    private static Label BuildBowSelector(Transform parent, UIMainMenuPanel menu, float y)
+    private static Label BuildBowSelector(Transform parent, UIMainMenuPanel menu, float y, out SceneObject trialTag)
     {
         Image pill = UiBuilder.Image(parent, "Bow Selector", ProceduralSprites.RoundedRect(55), Glass, Bottom, new Vector2(0f, y), new Vector2(520f, 110f));
         pill.RaycastTarget = false;
+        // A bow on trial looks owned on the archer; the tag says it is only for the coming level.
+        Image tag = UiBuilder.Image(pill.Transform, "Trial Tag", ProceduralSprites.RoundedRect(30), Orange, Top, new Vector2(0f, 30f), new Vector2(300f, 60f));
+        tag.RaycastTarget = false;
+        Text(tag.Transform, "Caption", "TRIAL: THIS LEVEL", 30f, Color.White, Mid, Vector2.Zero, new Vector2(300f, 60f)).RaycastTarget = false;
+        tag.Owner.SetActive(false);
+        trialTag = tag.Owner;
         Image icon = UiBuilder.Image(pill.Transform, "Bow Icon", IconPainter.Get(IconKind.Bow, 128), Color.White, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(80f, 80f));
         icon.RaycastTarget = false;
-        Label name = Text(pill.Transform, "Bow Name", "BOW", 44f, Color.White, Mid, new Vector2(50f, 0f), new Vector2(380f, 90f));
+        Label name = Text(pill.Transform, "Bow Name", "BOW", 44f, Color.White, Mid, new Vector2(55f, 0f), new Vector2(350f, 90f));
         RoundButton(parent, "Previous Bow", ScreenPictures.ChevronLeft, Bottom, new Vector2(-340f, y - 5f), 120f, menu.G_SetPrevBow);
         RoundButton(parent, "Next Bow", ScreenPictures.ChevronRight, Bottom, new Vector2(340f, y - 5f), 120f, menu.G_SetNextBow);
         return name;

@@ -30,8 +30,12 @@ public sealed class UIMainMenuPanel : Component
     /// <summary>Name of the bow on show; optional.</summary>
     public Label? BowName;
 
+    /// <summary>Shown while the bow on show is the one on trial for the coming level; optional.</summary>
+    public SceneObject? TrialTag;
+
     private Action<AdsPlacement?>? _tryAfterVideo;
     private WeaponConfig? _namedBow;
+    private float _bowNameSize;
 
     /// <summary>Index into the configured bows of the bow on show.</summary>
     public int CurrentID => _currentID;
@@ -111,12 +115,14 @@ public sealed class UIMainMenuPanel : Component
     public void UpdateLockView(WeaponConfig config)
     {
         bool locked = GameManager.Registered?.GameShopManager?.IsWeaponLocked(config) == true;
-        if (locked && ReferenceEquals(Archer()?.TryItWeapon, config))
+        bool onTrial = locked && ReferenceEquals(Archer()?.TryItWeapon, config);
+        if (onTrial)
         {
             Log.Info($"===> Players try weapon : {config.Name} IsLocked:{false}");
             locked = false;
         }
         _lockInfo?.SetVisible(config, locked);
+        TrialTag?.SetActive(onTrial);
         ShowBowName(config);
     }
 
@@ -180,7 +186,12 @@ public sealed class UIMainMenuPanel : Component
     {
         if (BowName == null || ReferenceEquals(config, _namedBow)) return;
         _namedBow = config;
+        // A long name shrinks to stay inside its pill instead of running over the bow icon.
+        if (_bowNameSize <= 0f) _bowNameSize = BowName.FontSize;
+        BowName.FontSize = _bowNameSize;
         BowName.Text = config.Name.Replace('_', ' ').ToUpperInvariant();
+        float room = BowName.RectTransform.Rect.Width;
+        if (BowName.PreferredWidth > room) BowName.FontSize = _bowNameSize * room / BowName.PreferredWidth;
     }
 
     private static Player? Archer()

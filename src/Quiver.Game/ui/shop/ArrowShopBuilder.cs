@@ -64,10 +64,9 @@ public static class ArrowShopBuilder
             g.pointDisplay = dots;
             g.DragComponent = drag;
         });
-        RoundButton(card.Transform, "Previous Page", ScreenPictures.ChevronLeft, new Vector2(0f, 0.5f), new Vector2(-40f, 60f), 100f, gallery.SwipeLeft)
-            .Owner.GetComponent<Image>()!.Color = Ink.WithAlpha(0.85f);
-        RoundButton(card.Transform, "Next Page", ScreenPictures.ChevronRight, new Vector2(1f, 0.5f), new Vector2(40f, 60f), 100f, gallery.SwipeRigth)
-            .Owner.GetComponent<Image>()!.Color = Ink.WithAlpha(0.85f);
+        shop.PreviousPageButton = RoundButton(card.Transform, "Previous Page", ScreenPictures.ChevronLeft, new Vector2(0f, 0.5f), new Vector2(-40f, 60f), 100f, gallery.SwipeLeft);
+        shop.NextPageButton = RoundButton(card.Transform, "Next Page", ScreenPictures.ChevronRight, new Vector2(1f, 0.5f), new Vector2(40f, 60f), 100f, gallery.SwipeRigth);
+        shop.PreviousPageButton.Owner.GetComponent<Image>()!.Color = shop.NextPageButton.Owner.GetComponent<Image>()!.Color = Ink.WithAlpha(0.85f);
 
         shop.Pages = built;
         shop.SwipeGallery = gallery;
@@ -136,7 +135,8 @@ public static class ArrowShopBuilder
         Image slot = UiBuilder.Image(parent, "Arrow " + (index + 1), ProceduralSprites.RoundedRect(36), Color.FromBytes(236, 240, 250), Mid, position, box);
         Image icon = UiBuilder.Image(slot.Transform, "Arrow Icon", IconPainter.Get(IconKind.Arrow, 128), Color.White, Mid, new Vector2(0f, 8f), box * 0.76f);
         RectTransform unlocked = UiBuilder.Rect(slot.Transform, "Unlocked", Mid, Vector2.Zero, box);
-        Image check = UiBuilder.Image(unlocked.Transform, "Owned", ProceduralSprites.Circle(64), Green, TopRight, new Vector2(-size * 0.14f, -size * 0.14f), box * 0.14f);
+        // The owned mark takes the corner the arrow does not cross, so it never reads as a green arrow tip.
+        Image check = UiBuilder.Image(unlocked.Transform, "Owned", ProceduralSprites.Circle(64), Green, TopLeft, new Vector2(size * 0.14f, -size * 0.14f), box * 0.14f);
         RectTransform locked = UiBuilder.Rect(slot.Transform, "Locked", Mid, Vector2.Zero, box);
         Image shade = UiBuilder.Image(locked.Transform, "Shade", ProceduralSprites.RoundedRect(36), Ink.WithAlpha(0.62f), Mid, Vector2.Zero, box);
         Image lockIcon = UiBuilder.Image(locked.Transform, "Lock", IconPainter.Get(IconKind.Lock, 128), Color.White, Mid, Vector2.Zero, box * 0.36f);

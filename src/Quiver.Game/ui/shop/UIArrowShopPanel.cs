@@ -28,6 +28,9 @@ public sealed class UIArrowShopPanel : Component
     /// <summary>The paged strip.</summary>
     public UISwipeGallery? SwipeGallery;
 
+    /// <summary>Buttons that page back and on; optional. Each is greyed while it has nowhere to go or paging is off.</summary>
+    public Button? PreviousPageButton, NextPageButton;
+
     /// <summary>Turns an arrow into its shop picture; the scene sets it.</summary>
     public Func<BulletConfig, Sprite?>? IconResolver;
 
@@ -41,6 +44,16 @@ public sealed class UIArrowShopPanel : Component
 
     /// <summary>Whether the shop is open.</summary>
     public bool IsShown => Root != null && Root.ActiveSelf;
+
+    protected override void OnUpdate()
+    {
+        UISwipeGallery? gallery = SwipeGallery;
+        if (gallery == null) return;
+        // Paging is off during a roulette, and a page at either end has nothing beyond it.
+        bool paging = gallery.IsActiveAndEnabled;
+        if (PreviousPageButton != null) PreviousPageButton.Interactable = paging && gallery.currentItem > 0;
+        if (NextPageButton != null) NextPageButton.Interactable = paging && gallery.currentItem < gallery.maxItemId;
+    }
 
     /// <summary>Opens the shop; the first time it also sets up the pages and the gallery.</summary>
     public void Show()

@@ -215,7 +215,7 @@ public sealed class UIShopPanelPage : Component
     {
         GameManager? gm = GameManager.Registered;
         if (gm == null) return;
-        gm.Profile.Coins += GameManager.Config.GameShopSettings.ShopCoinsVideoReward;
+        gm.Profile.Coins = Saturating.Add(gm.Profile.Coins, GameManager.Config.GameShopSettings.ShopCoinsVideoReward);
         gm.SavePlayerProfile();
         UIController.Registered?.CommonElements?.CashView?.UpdateView(gm.Profile.Coins);
         RefreshPurchaseButton();
