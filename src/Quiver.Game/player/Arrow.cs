@@ -98,11 +98,12 @@ public sealed class Arrow : Component, ICollisionHandler
     public void SpawnEffect(string? effectTemplate, Collision collision, float ttl)
     {
         if (string.IsNullOrEmpty(effectTemplate) || !Scene.Templates.Contains(effectTemplate)) return;
-        SceneObject fx = Scene.Instantiate(effectTemplate, GameManager.Instance?.LevelContainer);
+        TemplatePool pool = TemplatePool.Of(Scene);
+        SceneObject fx = pool.Rent(effectTemplate, GameManager.Instance?.LevelContainer);
         fx.Transform.LocalScale = Vector3.One;
         fx.Transform.Rotation = MathEx.LookRotation(-Transform.Forward, Vector3.UnitY);
         if (collision.ContactCount > 0) fx.Transform.Position = collision.GetContact(0).Point;
-        if (ttl > 0f) fx.AddComponent<TimedDestroy>(t => t.Seconds = ttl);
+        if (ttl > 0f) pool.ReturnAfter(fx, ttl);
     }
 
     void ICollisionHandler.OnCollision(Collision collision)

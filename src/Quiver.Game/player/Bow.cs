@@ -39,6 +39,8 @@ public sealed class Bow : Component
     public float ShootForce = 30f;
 
     private bool _isCharging;
+    // The slots handed out as CurrentArrow, reused for every reload.
+    private Arrow?[] _loaded = [];
 
     private Action? _onChargeComplete;
     private Action? _onReleaseComplete;
@@ -91,7 +93,9 @@ public sealed class Bow : Component
     /// <summary>Loads one arrow on each mount point and draws the string.</summary>
     public void CreateArrow()
     {
-        CurrentArrow = new Arrow?[ArrowMountPoint.Length];
+        if (_loaded.Length != ArrowMountPoint.Length) _loaded = new Arrow?[ArrowMountPoint.Length];
+        else Array.Clear(_loaded);
+        CurrentArrow = _loaded;
         Transform? pivot = Transform.Parent;
         for (int i = 0; i < ArrowMountPoint.Length; i++)
         {
