@@ -11,6 +11,9 @@ public sealed class PooledInstance : Component
 
     internal TemplatePool? Pool { get; set; }
 
+    /// <summary>The root's local scale as the template built it, given back on every rent.</summary>
+    internal System.Numerics.Vector3 Scale { get; set; }
+
     protected override void OnCreate() => _returnSelf = () => Pool?.Return(Owner);
 
     internal void ReturnAfter(float seconds)

@@ -21,7 +21,7 @@ public sealed class TemplatePool : ISceneSystem
 
     /// <summary>
     /// An active instance of <paramref name="template"/> under <paramref name="parent"/>: a returned one at the parent's
-    /// origin, or a new one. Its <see cref="IPoolable.OnRent"/> hooks run before it is handed out.
+    /// origin at the template's own scale, or a new one. Its <see cref="IPoolable.OnRent"/> hooks run before it is handed out.
     /// </summary>
     public SceneObject Rent(string template, Transform? parent = null)
     {
@@ -29,10 +29,11 @@ public sealed class TemplatePool : ISceneSystem
         while (free.Count > 0)
         {
             SceneObject o = free.Pop();
-            if (o.IsDestroyed) continue;
+            if (o.IsDestroyed || o.DestroyQueued) continue;
             o.Transform.SetParent(parent, false);
             o.Transform.LocalPosition = System.Numerics.Vector3.Zero;
             o.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+            o.Transform.LocalScale = o.GetComponent<PooledInstance>()!.Scale;
             o.SetActive(true);
             Notify(o, rented: true);
             return o;
@@ -40,6 +41,7 @@ public sealed class TemplatePool : ISceneSystem
         SceneObject made = _scene.Instantiate(template, parent);
         PooledInstance tag = made.GetComponent<PooledInstance>() ?? made.AddComponent<PooledInstance>();
         tag.Template = template;
+        tag.Scale = made.Transform.LocalScale;
         tag.Pool = this;
         return made;
     }
@@ -47,7 +49,7 @@ public sealed class TemplatePool : ISceneSystem
     /// <summary>Hides <paramref name="o"/> and keeps it for the next rent; an object the pool did not make is destroyed.</summary>
     public void Return(SceneObject o)
     {
-        if (o.IsDestroyed) return;
+        if (o.IsDestroyed || o.DestroyQueued) return;
         PooledInstance? tag = o.GetComponent<PooledInstance>();
         if (tag == null || tag.Pool != this || tag.Template == null)
         {

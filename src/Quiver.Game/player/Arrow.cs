@@ -49,7 +49,8 @@ public sealed class Arrow : Component, ICollisionHandler
 
     protected override void OnCreate()
     {
-        _destroySelf = () => Scene.Destroy(Owner);
+        // A pooled arrow's shell goes back for the next shot; any other arrow is destroyed.
+        _destroySelf = () => TemplatePool.Of(Scene).Return(Owner);
         // Arrows of one volley fly side by side and pass the archer; neither may stop them.
         PhysicsWorld world = PhysicsWorld.Of(Scene);
         world.SetLayerCollision(GameLayers.Arrow, GameLayers.Arrow, false);

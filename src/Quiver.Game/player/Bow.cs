@@ -102,7 +102,7 @@ public sealed class Bow : Component
             Transform mount = ArrowMountPoint[i];
             if (mount.ChildCount > 0) HierarchyEx.Clear(mount);
             if (string.IsNullOrEmpty(ArrowTemplate) || !Scene.Templates.Contains(ArrowTemplate)) continue;
-            SceneObject o = Scene.Instantiate(ArrowTemplate, mount);
+            SceneObject o = TemplatePool.Of(Scene).Rent(ArrowTemplate, mount);
             o.Transform.LocalPosition = Vector3.Zero;
             o.Transform.Rotation = MathEx.LookRotation(pivot != null ? pivot.Forward : Transform.Forward, Vector3.UnitY);
             o.Transform.LocalScale = Vector3.One;
