@@ -45,6 +45,7 @@ public sealed class Bow : Component
     private Action? _onChargeComplete;
     private Action? _onReleaseComplete;
     private Action? _stopShotFX;
+    private LocalMoveTween? _stringMove;
 
     /// <summary>True from a completed release until the reload's draw completes.</summary>
     public bool IsCharging => _isCharging;
@@ -111,7 +112,7 @@ public sealed class Bow : Component
         if (Charger.Middle == null) return;
         Charger.Middle.KillTweens();
         if (Charger.MiddleCharged != null)
-            Charger.Middle.TweenLocalMove(Charger.MiddleCharged.LocalPosition, Charger.ChargeDuration).OnComplete(_onChargeComplete!);
+            MoveString(Charger.MiddleCharged.LocalPosition, Charger.ChargeDuration).OnComplete(_onChargeComplete!);
         else
             _isCharging = false;
     }
@@ -142,7 +143,15 @@ public sealed class Bow : Component
         }
         Charger.Middle.KillTweens();
         Vector3 rest = Charger.MiddleRegular != null ? Charger.MiddleRegular.LocalPosition : Charger.Middle.LocalPosition;
-        Charger.Middle.TweenLocalMove(rest, Charger.ReleaseDuration).OnComplete(_onReleaseComplete!);
+        MoveString(rest, Charger.ReleaseDuration).OnComplete(_onReleaseComplete!);
+    }
+
+    // One move kept for the string's every draw and release.
+    private Tween MoveString(Vector3 to, float duration)
+    {
+        Transform middle = Charger.Middle!;
+        if (_stringMove == null || !ReferenceEquals(_stringMove.Target, middle)) _stringMove = new LocalMoveTween(middle);
+        return _stringMove.MoveTo(to, duration);
     }
 
     public void StopShotFX()
