@@ -37,7 +37,8 @@ public sealed class Arrow : Component, ICollisionHandler
     private const float SweepMargin = 0.05f;
     private const float TouchTolerance = 0.02f;
 
-    private readonly List<Collider> _touched = new();
+    // Scratch for the colliders at a strike point, shared by every arrow on the thread (scenes tick on one thread each).
+    [ThreadStatic] private static List<Collider>? s_touched;
     private Action? _destroySelf;
     private Vector3 _flightDirection;
     // What the look-ahead found in the way, and where on it (its local space), until the physics reports the touch.
@@ -179,11 +180,12 @@ public sealed class Arrow : Component, ICollisionHandler
         if (struckBody != null && !struckBody.IsKinematic) velocity -= struckBody.Velocity;
         world.ReportContact(_collider!, hit.Collider, hit.Point, hit.Normal, velocity);
         float reach = _collider is SphereCollider tip ? tip.Radius * MathF.Abs(Transform.LossyScale.Z) : TouchTolerance;
-        world.OverlapSphere(hit.Point, reach, _touched, ~NotStruck, false);
-        for (int i = 0; i < _touched.Count; i++)
-            if (_touched[i] != hit.Collider && _touched[i] != _collider)
-                world.ReportContact(_collider!, _touched[i], _touched[i].ClosestPoint(hit.Point), hit.Normal, velocity);
-        _touched.Clear();
+        List<Collider> touched = s_touched ??= new List<Collider>();
+        world.OverlapSphere(hit.Point, reach, touched, ~NotStruck, false);
+        for (int i = 0; i < touched.Count; i++)
+            if (touched[i] != hit.Collider && touched[i] != _collider)
+                world.ReportContact(_collider!, touched[i], touched[i].ClosestPoint(hit.Point), hit.Normal, velocity);
+        touched.Clear();
         // Held still, out of the solver, until the report arrives after this step.
         _collider!.Enabled = false;
         if (_rigidBody != null)
