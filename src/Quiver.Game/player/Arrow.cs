@@ -10,7 +10,8 @@ namespace Quiver.Game.Players;
 /// <summary>
 /// The projectile at the root of every arrow template. Loaded arrows are inert; a thrown arrow flies straight under
 /// physics, points along its velocity, and on its first contact hands itself to a struck body part or sticks into
-/// whatever it struck, leaving an impact effect. It is destroyed 25 s after the throw.
+/// whatever it struck, leaving an impact effect. It is destroyed 25 s after the throw; a pooled arrow's shell then goes
+/// back to its pool for a later shot.
 /// </summary>
 public sealed class Arrow : Component, ICollisionHandler
 {
