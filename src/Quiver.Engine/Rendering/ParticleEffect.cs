@@ -9,7 +9,7 @@ namespace Quiver.Engine.Rendering;
 /// plus the <see cref="Bursts"/>; a looping effect starts the next cycle at once. Particles come from a fixed
 /// pool of <see cref="MaxParticles"/>: simulating and drawing allocate nothing.
 /// </summary>
-public sealed class ParticleEffect : Renderer
+public sealed class ParticleEffect : Renderer, IPoolable
 {
     private const float GravityAcceleration = 9.81f;
     private static Texture? _sharedSprite;
@@ -137,6 +137,15 @@ public sealed class ParticleEffect : Renderer
         Vector3 origin = Transform.Position;
         Quaternion rotation = Transform.Rotation;
         for (int i = 0; i < count && _alive < _particles.Length; i++) Spawn(origin, rotation);
+    }
+
+    void IPoolable.OnRent() { }
+
+    // A reused effect starts its next cycle empty when it is shown again.
+    void IPoolable.OnReturn()
+    {
+        Stop(withChildren: false);
+        Clear();
     }
 
     protected override void OnEnabled()

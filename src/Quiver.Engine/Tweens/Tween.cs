@@ -24,7 +24,7 @@ public abstract class Tween
     /// <summary>The object whose destruction ends the tween silently.</summary>
     public SceneObject? Owner { get; }
 
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     public float Delay { get; private set; }
 
@@ -37,6 +37,9 @@ public abstract class Tween
     public bool IsKilled { get; private set; }
 
     public bool IsActive => !IsComplete && !IsKilled;
+
+    /// <summary>Held in a runner's list (a finished tween stays there until the end of the runner's frame).</summary>
+    internal bool IsQueued { get; set; }
 
     /// <summary>Runs <paramref name="callback"/> once when the tween reaches its end (chain further tweens from here).</summary>
     public Tween OnComplete(Action callback)
@@ -65,6 +68,23 @@ public abstract class Tween
     }
 
     public void Kill() => IsKilled = true;
+
+    /// <summary>
+    /// Makes a finished, killed or running tween new again over <paramref name="duration"/>: no delay, the default
+    /// ease, game time, no completion callback. Its start value is read again when it begins.
+    /// </summary>
+    protected void Reset(float duration)
+    {
+        Duration = MathF.Max(0f, duration);
+        Delay = 0f;
+        Ease = Ease.OutQuad;
+        UsesRealTime = false;
+        IsComplete = false;
+        IsKilled = false;
+        _onComplete = null;
+        _elapsed = 0f;
+        _begun = false;
+    }
 
     /// <summary>Jumps to the end value and completes now.</summary>
     public void Complete()

@@ -17,6 +17,9 @@ public sealed class TweenRunner
 
     public T Add<T>(T tween) where T : Tween
     {
+        // A reused tween restarted before its old run was swept out is still in the list.
+        if (tween.IsQueued) return tween;
+        tween.IsQueued = true;
         _tweens.Add(tween);
         return tween;
     }
@@ -55,8 +58,19 @@ public sealed class TweenRunner
         // Tweens added by a completion callback start on the next frame.
         int count = _tweens.Count;
         for (int i = 0; i < count; i++) _tweens[i].Advance(scaledDt, realDt);
-        _tweens.RemoveAll(static t => !t.IsActive);
+        int kept = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            Tween t = _tweens[i];
+            if (t.IsActive) _tweens[kept++] = t;
+            else t.IsQueued = false;
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
 
-    internal void Clear() => _tweens.Clear();
+    internal void Clear()
+    {
+        foreach (Tween t in _tweens) t.IsQueued = false;
+        _tweens.Clear();
+    }
 }

@@ -10,7 +10,8 @@ namespace Quiver.Game.Players;
 /// <summary>
 /// The projectile at the root of every arrow template. Loaded arrows are inert; a thrown arrow flies straight under
 /// physics, points along its velocity, and on its first contact hands itself to a struck body part or sticks into
-/// whatever it struck, leaving an impact effect. It is destroyed 25 s after the throw.
+/// whatever it struck, leaving an impact effect. It is destroyed 25 s after the throw; a pooled arrow's shell then goes
+/// back to its pool for a later shot.
 /// </summary>
 public sealed class Arrow : Component, ICollisionHandler
 {
@@ -37,7 +38,8 @@ public sealed class Arrow : Component, ICollisionHandler
     private const float SweepMargin = 0.05f;
     private const float TouchTolerance = 0.02f;
 
-    private readonly List<Collider> _touched = new();
+    // Scratch for the colliders at a strike point, shared by every arrow on the thread (scenes tick on one thread each).
+    [ThreadStatic] private static List<Collider>? s_touched;
     private Action? _destroySelf;
     private Vector3 _flightDirection;
     // What the look-ahead found in the way, and where on it (its local space), until the physics reports the touch.
@@ -49,7 +51,8 @@ public sealed class Arrow : Component, ICollisionHandler
 
     protected override void OnCreate()
     {
-        _destroySelf = () => Scene.Destroy(Owner);
+        // A pooled arrow's shell goes back for the next shot; any other arrow is destroyed.
+        _destroySelf = () => TemplatePool.Of(Scene).Return(Owner);
         // Arrows of one volley fly side by side and pass the archer; neither may stop them.
         PhysicsWorld world = PhysicsWorld.Of(Scene);
         world.SetLayerCollision(GameLayers.Arrow, GameLayers.Arrow, false);
@@ -98,11 +101,12 @@ public sealed class Arrow : Component, ICollisionHandler
     public void SpawnEffect(string? effectTemplate, Collision collision, float ttl)
     {
         if (string.IsNullOrEmpty(effectTemplate) || !Scene.Templates.Contains(effectTemplate)) return;
-        SceneObject fx = Scene.Instantiate(effectTemplate, GameManager.Instance?.LevelContainer);
+        TemplatePool pool = TemplatePool.Of(Scene);
+        SceneObject fx = pool.Rent(effectTemplate, GameManager.Instance?.LevelContainer);
         fx.Transform.LocalScale = Vector3.One;
         fx.Transform.Rotation = MathEx.LookRotation(-Transform.Forward, Vector3.UnitY);
         if (collision.ContactCount > 0) fx.Transform.Position = collision.GetContact(0).Point;
-        if (ttl > 0f) fx.AddComponent<TimedDestroy>(t => t.Seconds = ttl);
+        if (ttl > 0f) pool.ReturnAfter(fx, ttl);
     }
 
     void ICollisionHandler.OnCollision(Collision collision)
@@ -177,11 +181,12 @@ public sealed class Arrow : Component, ICollisionHandler
         if (struckBody != null && !struckBody.IsKinematic) velocity -= struckBody.Velocity;
         world.ReportContact(_collider!, hit.Collider, hit.Point, hit.Normal, velocity);
         float reach = _collider is SphereCollider tip ? tip.Radius * MathF.Abs(Transform.LossyScale.Z) : TouchTolerance;
-        world.OverlapSphere(hit.Point, reach, _touched, ~NotStruck, false);
-        for (int i = 0; i < _touched.Count; i++)
-            if (_touched[i] != hit.Collider && _touched[i] != _collider)
-                world.ReportContact(_collider!, _touched[i], _touched[i].ClosestPoint(hit.Point), hit.Normal, velocity);
-        _touched.Clear();
+        List<Collider> touched = s_touched ??= new List<Collider>();
+        world.OverlapSphere(hit.Point, reach, touched, ~NotStruck, false);
+        for (int i = 0; i < touched.Count; i++)
+            if (touched[i] != hit.Collider && touched[i] != _collider)
+                world.ReportContact(_collider!, touched[i], touched[i].ClosestPoint(hit.Point), hit.Normal, velocity);
+        touched.Clear();
         // Held still, out of the solver, until the report arrives after this step.
         _collider!.Enabled = false;
         if (_rigidBody != null)

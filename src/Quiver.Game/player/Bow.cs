@@ -39,10 +39,13 @@ public sealed class Bow : Component
     public float ShootForce = 30f;
 
     private bool _isCharging;
+    // The slots handed out as CurrentArrow, reused for every reload.
+    private Arrow?[] _loaded = [];
 
     private Action? _onChargeComplete;
     private Action? _onReleaseComplete;
     private Action? _stopShotFX;
+    private LocalMoveTween? _stringMove;
 
     /// <summary>True from a completed release until the reload's draw completes.</summary>
     public bool IsCharging => _isCharging;
@@ -91,14 +94,16 @@ public sealed class Bow : Component
     /// <summary>Loads one arrow on each mount point and draws the string.</summary>
     public void CreateArrow()
     {
-        CurrentArrow = new Arrow?[ArrowMountPoint.Length];
+        if (_loaded.Length != ArrowMountPoint.Length) _loaded = new Arrow?[ArrowMountPoint.Length];
+        else Array.Clear(_loaded);
+        CurrentArrow = _loaded;
         Transform? pivot = Transform.Parent;
         for (int i = 0; i < ArrowMountPoint.Length; i++)
         {
             Transform mount = ArrowMountPoint[i];
             if (mount.ChildCount > 0) HierarchyEx.Clear(mount);
             if (string.IsNullOrEmpty(ArrowTemplate) || !Scene.Templates.Contains(ArrowTemplate)) continue;
-            SceneObject o = Scene.Instantiate(ArrowTemplate, mount);
+            SceneObject o = TemplatePool.Of(Scene).Rent(ArrowTemplate, mount);
             o.Transform.LocalPosition = Vector3.Zero;
             o.Transform.Rotation = MathEx.LookRotation(pivot != null ? pivot.Forward : Transform.Forward, Vector3.UnitY);
             o.Transform.LocalScale = Vector3.One;
@@ -107,7 +112,7 @@ public sealed class Bow : Component
         if (Charger.Middle == null) return;
         Charger.Middle.KillTweens();
         if (Charger.MiddleCharged != null)
-            Charger.Middle.TweenLocalMove(Charger.MiddleCharged.LocalPosition, Charger.ChargeDuration).OnComplete(_onChargeComplete!);
+            MoveString(Charger.MiddleCharged.LocalPosition, Charger.ChargeDuration).OnComplete(_onChargeComplete!);
         else
             _isCharging = false;
     }
@@ -138,7 +143,15 @@ public sealed class Bow : Component
         }
         Charger.Middle.KillTweens();
         Vector3 rest = Charger.MiddleRegular != null ? Charger.MiddleRegular.LocalPosition : Charger.Middle.LocalPosition;
-        Charger.Middle.TweenLocalMove(rest, Charger.ReleaseDuration).OnComplete(_onReleaseComplete!);
+        MoveString(rest, Charger.ReleaseDuration).OnComplete(_onReleaseComplete!);
+    }
+
+    // One move kept for the string's every draw and release.
+    private Tween MoveString(Vector3 to, float duration)
+    {
+        Transform middle = Charger.Middle!;
+        if (_stringMove == null || !ReferenceEquals(_stringMove.Target, middle)) _stringMove = new LocalMoveTween(middle);
+        return _stringMove.MoveTo(to, duration);
     }
 
     public void StopShotFX()

@@ -70,17 +70,6 @@ public static class ArrowTemplates
     private static SceneObject Build(Style s)
     {
         var root = new SceneObject(s.Template) { Layer = GameLayers.Arrow };
-        var body = root.AddComponent<RigidBody>(b =>
-        {
-            b.Mass = Mass;
-            b.IsKinematic = true;
-            b.UseGravity = false;
-        });
-        var collider = root.AddComponent<SphereCollider>(c =>
-        {
-            c.Radius = 0.035f;
-            c.Center = new Vector3(0f, 0f, Length - 0.14f);
-        });
 
         Looks.Part(root.Transform, "Shaft", PrimitiveShape.Cylinder, new Vector3(0f, 0f, (Length - 0.08f) * 0.5f), new Vector3(0.018f, Length - 0.08f, 0.018f), Looks.Hex(s.Shaft), Looks.AlongZ);
         Looks.Part(root.Transform, "Head", PrimitiveShape.Cone, new Vector3(0f, 0f, Length - 0.045f), new Vector3(0.045f * s.HeadSize, 0.09f * s.HeadSize, 0.045f * s.HeadSize), Looks.Hex(s.Head), Looks.AlongZ);
@@ -105,12 +94,30 @@ public static class ArrowTemplates
             t.MinVertexDistance = 0.2f;
         });
 
-        root.AddComponent<Arrow>(a =>
+        AddFlight(root, trail);
+        root.AddComponent<ArrowShell>(h => h.Trail = trail);
+        return root;
+    }
+
+    /// <summary>Fits <paramref name="root"/> with what a loaded arrow needs to fly and strike: its body, the collider at its point and the arrow itself.</summary>
+    internal static Arrow AddFlight(SceneObject root, TrailRenderer trail)
+    {
+        var body = root.AddComponent<RigidBody>(static b =>
+        {
+            b.Mass = Mass;
+            b.IsKinematic = true;
+            b.UseGravity = false;
+        });
+        var collider = root.AddComponent<SphereCollider>(static c =>
+        {
+            c.Radius = 0.035f;
+            c.Center = new Vector3(0f, 0f, Length - 0.14f);
+        });
+        return root.AddComponent<Arrow>(a =>
         {
             a._rigidBody = body;
             a._collider = collider;
             a.Trail = trail;
         });
-        return root;
     }
 }

@@ -1,0 +1,110 @@
+namespace Quiver.Engine;
+
+/// <summary>
+/// Reusable instances of named templates, so things made again and again (shots, impact effects) cost no allocation
+/// once warm. A returned instance waits hidden under the pool's own root until rented again; one destroyed in the
+/// meantime (with the level it lay in, say) is simply dropped.
+/// </summary>
+public sealed class TemplatePool : ISceneSystem
+{
+    private readonly Scene _scene;
+    private readonly Dictionary<string, Stack<SceneObject>> _free = new(StringComparer.Ordinal);
+    private readonly List<IPoolable> _poolables = new();
+    private SceneObject? _root;
+
+    private TemplatePool(Scene scene) => _scene = scene;
+
+    public static TemplatePool Of(Scene scene) => scene.GetOrAddSystem(static s => new TemplatePool(s));
+
+    /// <summary>Instances of <paramref name="template"/> waiting to be rented.</summary>
+    public int FreeCount(string template) => _free.TryGetValue(template, out Stack<SceneObject>? s) ? s.Count : 0;
+
+    /// <summary>
+    /// An active instance of <paramref name="template"/> under <paramref name="parent"/>: a returned one at the parent's
+    /// origin at the template's own scale, or a new one. Its <see cref="IPoolable.OnRent"/> hooks run before it is handed out.
+    /// </summary>
+    public SceneObject Rent(string template, Transform? parent = null)
+    {
+        Stack<SceneObject> free = FreeOf(template);
+        while (free.Count > 0)
+        {
+            SceneObject o = free.Pop();
+            if (o.IsDestroyed || o.DestroyQueued) continue;
+            o.Transform.SetParent(parent, false);
+            o.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+            o.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+            o.Transform.LocalScale = o.GetComponent<PooledInstance>()!.Scale;
+            o.SetActive(true);
+            Notify(o, rented: true);
+            return o;
+        }
+        SceneObject made = _scene.Instantiate(template, parent);
+        PooledInstance tag = made.GetComponent<PooledInstance>() ?? made.AddComponent<PooledInstance>();
+        tag.Template = template;
+        tag.Scale = made.Transform.LocalScale;
+        tag.Pool = this;
+        return made;
+    }
+
+    /// <summary>Hides <paramref name="o"/> and keeps it for the next rent; an object the pool did not make is destroyed.</summary>
+    public void Return(SceneObject o)
+    {
+        if (o.IsDestroyed || o.DestroyQueued) return;
+        PooledInstance? tag = o.GetComponent<PooledInstance>();
+        if (tag == null || tag.Pool != this || tag.Template == null)
+        {
+            _scene.Destroy(o);
+            return;
+        }
+        tag.CancelReturn();
+        Notify(o, rented: false);
+        o.SetActive(false);
+        o.Transform.SetParent(Root().Transform, false);
+        FreeOf(tag.Template).Push(o);
+    }
+
+    /// <summary>Returns <paramref name="o"/> after <paramref name="seconds"/> of game time (replacing an earlier such request).</summary>
+    public void ReturnAfter(SceneObject o, float seconds)
+    {
+        PooledInstance? tag = o.GetComponent<PooledInstance>();
+        if (tag == null || tag.Pool != this) _scene.Destroy(o);
+        else tag.ReturnAfter(seconds);
+    }
+
+    void ISceneSystem.Teardown()
+    {
+        _free.Clear();
+        _root = null;
+    }
+
+    private Stack<SceneObject> FreeOf(string template)
+    {
+        if (!_free.TryGetValue(template, out Stack<SceneObject>? s))
+        {
+            s = new Stack<SceneObject>();
+            _free[template] = s;
+        }
+        return s;
+    }
+
+    private SceneObject Root()
+    {
+        if (_root == null || _root.IsDestroyed)
+        {
+            _root = new SceneObject(_scene, "Pool");
+            _root.SetActive(false);
+        }
+        return _root;
+    }
+
+    private void Notify(SceneObject o, bool rented)
+    {
+        o.GetComponentsInChildren(_poolables, true);
+        for (int i = 0; i < _poolables.Count; i++)
+        {
+            if (rented) _poolables[i].OnRent();
+            else _poolables[i].OnReturn();
+        }
+        _poolables.Clear();
+    }
+}

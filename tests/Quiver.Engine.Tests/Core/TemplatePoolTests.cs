@@ -1,0 +1,97 @@
+using System.Numerics;
+using Quiver.Engine;
+using Quiver.Engine.Hosting;
+using Quiver.Engine.Rendering;
+
+namespace Quiver.Engine.Tests.Core;
+
+public sealed class TemplatePoolTests
+{
+    private const string Burst = "test.pool.burst";
+
+    private static HeadlessHost WithBurst()
+    {
+        var host = new HeadlessHost();
+        host.Scene.Templates = new TemplateLibrary();
+        host.Scene.Templates.Register(Burst, () =>
+        {
+            var o = new SceneObject(Burst);
+            o.AddComponent<ParticleEffect>(p =>
+            {
+                p.Duration = 0.2f;
+                p.Bursts.Add(new ParticleBurst(0f, 12));
+                p.Lifetime = 2f;
+                p.MaxParticles = 16;
+            });
+            return o;
+        });
+        return host;
+    }
+
+    [Fact]
+    public void A_returned_instance_comes_back_clean_under_its_new_parent_and_plays_again()
+    {
+        using HeadlessHost host = WithBurst();
+        TemplatePool pool = TemplatePool.Of(host.Scene);
+        var level = new SceneObject(host.Scene, "Level");
+        level.Transform.Position = new Vector3(5f, 0f, 0f);
+
+        SceneObject first = pool.Rent(Burst, level.Transform);
+        first.Transform.Position = new Vector3(1f, 2f, 3f);
+        host.Step(2);
+        Assert.True(first.GetComponent<ParticleEffect>()!.ParticleCount > 0);
+        pool.ReturnAfter(first, 0.5f);
+        host.RunFor(0.3f);
+        Assert.True(first.ActiveSelf);
+        host.RunFor(0.3f);
+        Assert.False(first.ActiveInHierarchy);
+        Assert.Equal(1, pool.FreeCount(Burst));
+        Assert.Equal(0, first.GetComponent<ParticleEffect>()!.ParticleCount);
+
+        SceneObject again = pool.Rent(Burst, level.Transform);
+        Assert.Same(first, again);
+        Assert.Same(level.Transform, again.Transform.Parent);
+        Assert.Equal(level.Transform.Position, again.Transform.Position);
+        Assert.True(again.ActiveInHierarchy);
+        host.Step(2);
+        Assert.True(again.GetComponent<ParticleEffect>()!.ParticleCount > 0);
+    }
+
+    [Fact]
+    public void An_instance_destroyed_with_its_parent_is_dropped_and_a_fresh_one_made()
+    {
+        using HeadlessHost host = WithBurst();
+        TemplatePool pool = TemplatePool.Of(host.Scene);
+        var level = new SceneObject(host.Scene, "Level");
+        SceneObject fx = pool.Rent(Burst, level.Transform);
+        pool.ReturnAfter(fx, 1f);
+        host.Scene.Destroy(level);
+        host.RunFor(1.5f);
+
+        Assert.Equal(0, pool.FreeCount(Burst));
+        SceneObject next = pool.Rent(Burst);
+        Assert.NotSame(fx, next);
+        Assert.False(next.IsDestroyed);
+    }
+
+    [Fact]
+    public void Renting_and_timed_returns_of_warm_instances_allocate_nothing()
+    {
+        using HeadlessHost host = WithBurst();
+        TemplatePool pool = TemplatePool.Of(host.Scene);
+        var level = new SceneObject(host.Scene, "Level");
+        // Two cycles warm the pool, the scheduler's list and the particle buffers.
+        for (int i = 0; i < 2; i++) Cycle(host, pool, level);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) Cycle(host, pool, level);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, pool.FreeCount(Burst));
+    }
+
+    private static void Cycle(HeadlessHost host, TemplatePool pool, SceneObject level)
+    {
+        for (int k = 0; k < 3; k++) pool.ReturnAfter(pool.Rent(Burst, level.Transform), 0.25f + 0.05f * k);
+        host.Step(30);
+    }
+}
