@@ -103,7 +103,7 @@ internal static class GloveBoxTemplates
         Emblem(t, -Vector3.UnitZ, Vector3.UnitY, spring);
         Emblem(t, Vector3.UnitZ, Vector3.UnitY, spring);
         Emblem(t, -Vector3.UnitX, Vector3.UnitY, spring);
-        Emblem(t, Vector3.UnitY, Vector3.UnitZ, spring);
+        Emblem(t, Vector3.UnitY, Vector3.UnitZ, spring, lift: 0.05f);
 
         var doorObject = new SceneObject("Door", t);
         doorObject.Transform.LocalPosition = Middle + new Vector3(Edge * 0.5f + 0.04f, 0f, 0f);
@@ -117,10 +117,11 @@ internal static class GloveBoxTemplates
     }
 
     // A yellow plate with a red fist facing out of one face; the spring box's fist sits on a steel coil.
-    private static void Emblem(Transform box, Vector3 normal, Vector3 up, bool spring)
+    // The top one stands clear of the rim around the lid.
+    private static void Emblem(Transform box, Vector3 normal, Vector3 up, bool spring, float lift = 0.01f)
     {
         var plate = new SceneObject("Emblem", box);
-        plate.Transform.LocalPosition = Middle + normal * (Edge * 0.5f + 0.01f);
+        plate.Transform.LocalPosition = Middle + normal * (Edge * 0.5f + lift);
         plate.Transform.LocalRotation = MathEx.LookRotation(-normal, up);
         Transform e = plate.Transform;
         Looks.Part(e, "Plate", PrimitiveShape.Box, Vector3.Zero, new Vector3(0.8f, 0.8f, 0.02f), Sign);
