@@ -13,6 +13,11 @@ public sealed record LaunchOptions
     public bool Bot { get; init; }
     public int Levels { get; init; } = -1;
     public bool Help { get; init; }
+    public bool Report { get; init; }
+    public bool HumanPace { get; init; }
+    public float ReactionDelay { get; init; } = Quiver.Game.Bot.BotPacing.DefaultReactionDelay;
+    public float AimError { get; init; } = Quiver.Game.Bot.BotPacing.DefaultAimError;
+    public string? LevelFile { get; init; }
     public bool Notify { get; init; }
 
     /// <summary>Seconds of monkey play (random input with invariants checked); 0 when off.</summary>
@@ -34,8 +39,13 @@ public sealed record LaunchOptions
           --screenshot PATH   after the frames, write a PNG of the last frame and exit
           --bot               let the level bot play
           --levels N          with --bot: stop after N completed levels
+          --report            with --headless --bot: play every level once from a fresh profile, print a table
+          --human             with --bot: play at a new player's pace (reaction delay and aim error below)
+          --reaction-delay S  with --human: seconds between seeing a shot and making it (default 0.4)
+          --aim-error U       with --human: largest aim error at the target, units (default 0.12)
+          --level FILE        play one level layout file, reloading it whenever it changes on disk
           --monkey SECONDS    press, drag and type at random for SECONDS of play, checking the game's invariants
-          --seed N            seed the game's chance (and the monkey's input) so a run can be repeated
+          --seed N            seed the game's chance (and the monkey's input or the human bot's hand) to repeat a run
           --write-icon PATH   write the game's icon (a 256x256 PNG drawn by the game) to PATH and exit
           --notify            show the kept reminders that are due and exit (what the user timer runs)
           --help              show this text
@@ -76,6 +86,16 @@ public sealed record LaunchOptions
                 case "--headless": o = o with { Headless = true }; break;
                 case "--bot": o = o with { Bot = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
+                case "--report": o = o with { Report = true }; break;
+                case "--human": o = o with { HumanPace = true }; break;
+                case "--reaction-delay":
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float rd) || !float.IsFinite(rd) || rd < 0f || rd > 10f) { error = "--reaction-delay needs seconds from 0 to 10"; return null; }
+                    o = o with { ReactionDelay = rd, HumanPace = true };
+                    break;
+                case "--aim-error":
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float ae) || !float.IsFinite(ae) || ae < 0f || ae > 5f) { error = "--aim-error needs units from 0 to 5"; return null; }
+                    o = o with { AimError = ae, HumanPace = true };
+                    break;
                 case "--notify": o = o with { Notify = true }; break;
                 case "--frames":
                     if (!long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long f) || f <= 0) { error = "--frames needs a positive whole number"; return null; }
@@ -102,6 +122,11 @@ public sealed record LaunchOptions
                     string? d = Value();
                     if (string.IsNullOrWhiteSpace(d)) { error = "--data-dir needs a path"; return null; }
                     o = o with { DataDir = d };
+                    break;
+                case "--level":
+                    string? lf = Value();
+                    if (string.IsNullOrWhiteSpace(lf)) { error = "--level needs a layout file"; return null; }
+                    o = o with { LevelFile = lf };
                     break;
                 case "--scene":
                     string? s = Value();

@@ -30,7 +30,16 @@ int monkeySeed = options.Seed ?? Random.Shared.Next();
 if (options.MonkeySeconds > 0 && options.DataDir == null)
     options = options with { DataDir = Path.Combine(Path.GetTempPath(), $"quiver-monkey-{Environment.ProcessId}") };
 
-DataDirectory data = DataDirectory.Resolve(options.DataDir);
+
+if (options.Report && !(options.Headless && options.Bot))
+{
+    Console.Error.WriteLine("Quiver: --report needs --headless --bot");
+    return 2;
+}
+// A report starts from a fresh profile so every run measures the same thing, and a designer's level file never
+// touches the player's own profile; --data-dir picks where.
+bool freshProfile = options.Report || options.LevelFile != null;
+DataDirectory data = DataDirectory.Resolve(options.DataDir ?? (freshProfile ? Directory.CreateTempSubdirectory("quiver-").FullName : null));
 using DataDirectoryGate? gate = DataDirectoryGate.Open(data, out string? dataFault, out int dataStatus);
 if (gate == null)
 {
@@ -64,6 +73,11 @@ if (!RigCatalog.TryGet(sceneName, out RigCatalog.Builder? build))
     return 2;
 }
 
+if (options.LevelFile != null && sceneName != "game")
+{
+    Console.Error.WriteLine("Quiver: --level plays a layout in the game; drop --scene");
+    return 2;
+}
 if (options.ScreenshotPath != null && options.Headless)
 {
     Console.Error.WriteLine("Quiver: --screenshot needs the window; drop --headless (under no display, run with xvfb-run).");
@@ -96,7 +110,9 @@ if (options.Headless)
     if (options.Bot)
     {
         // Plays the levels from the profile's current one and exits 0 only once every one of them is completed.
-        LevelBot bot = LevelBot.Attach(headlessScene, Math.Max(options.Levels, 1), stopOnFailure: true);
+        LevelBot bot = LevelBot.Attach(headlessScene, Math.Max(options.Levels, 1), stopOnFailure: !options.Report);
+        bot.Pacing = Pacing();
+        if (options.Report) return BotReport.PlayAll(headless, bot, options.Levels, options.Frames, Console.Out);
         BotResult result = LevelBot.RunHeadless(headless, bot, options.Frames);
         if (result.Won)
         {
@@ -122,7 +138,7 @@ using var scene = new Scene(sceneName);
 if (!TryBuild(scene)) return 5;
 if (options.Seed is int seed) GameRandom.Seed(seed);
 if (options.MonkeySeconds > 0) return RunMonkey(scene, window);
-if (options.Bot) LevelBot.Attach(scene, options.Levels, stopOnFailure: false);
+if (options.Bot) LevelBot.Attach(scene, options.Levels, stopOnFailure: false).Pacing = Pacing();
 var loop = new GameLoop(scene, window);
 if (options.ScreenshotPath != null)
 {
@@ -146,6 +162,8 @@ reminders?.Quit(handOver: true);
 Log.Info($"Quiver: ran {loop.Frames} frames");
 if (options.Bot) Log.Info($"Quiver: frame work {FrameTimeProbe.Of(scene).Summary()}");
 return 0;
+
+BotPacing? Pacing() => options.HumanPace ? new BotPacing(options.ReactionDelay, options.AimError, options.Seed ?? 1) : null;
 
 // The desktop entry's icon, drawn by the same code as the window's.
 static int WriteIcon(string path)
@@ -184,7 +202,7 @@ bool TryBuild(Scene target)
 {
     try
     {
-        build(target, new RigContext(data, DataDirChosen: options.DataDir != null) { Notifications = reminders });
+        build(target, new RigContext(data, DataDirChosen: options.DataDir != null) { Notifications = reminders, LevelFile = options.LevelFile });
         return true;
     }
     catch (Quiver.Game.Core.ContentException e)

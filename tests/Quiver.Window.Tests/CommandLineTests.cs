@@ -18,6 +18,18 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void The_report_pacing_seed_and_level_file_options_are_read_and_a_pacing_value_turns_pacing_on()
+    {
+        LaunchOptions? o = LaunchOptions.Parse(new[] { "--headless", "--bot", "--report", "--aim-error", "0.3", "--seed", "-7", "--level", "/tmp/mine.json" }, out string? error);
+        Assert.Null(error);
+        Assert.True(o!.Report && o.HumanPace);
+        Assert.Equal(0.3f, o.AimError);
+        Assert.Equal(0.4f, o.ReactionDelay);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("/tmp/mine.json", o.LevelFile);
+    }
+
+    [Fact]
     public void The_notify_command_runs_this_game_in_notify_mode_for_the_data_directory()
     {
         IReadOnlyList<string> command = LaunchOptions.NotifyCommand("/tmp/q data");
@@ -51,6 +63,9 @@ public sealed class CommandLineTests
     [InlineData("--frames", "-4")]
     [InlineData("--frames", "ten")]
     [InlineData("--data-dir")]
+    [InlineData("--reaction-delay", "-1")]
+    [InlineData("--aim-error", "wide")]
+    [InlineData("--level")]
     public void Mistakes_are_refused_with_a_message(params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out string? error));

@@ -57,17 +57,18 @@ public sealed class ShopDragTests : IDisposable
         Assert.Equal(200, profile.RootElement.GetProperty("Coins").GetInt64());
         string[] bought = JsonSerializer.Deserialize<Dictionary<string, string[]>>(profile.RootElement.GetProperty("ShopData").GetString()!)!["Items"];
         string won = Assert.Single(bought);
-        Assert.Contains(won, new[] { "fire_arrow", "frost_arrow" });
+        string[] secondPage = ["fire_arrow", "frost_arrow", "poison_arrow", "thunder_arrow"];
+        Assert.Contains(won, secondPage);
         Assert.Equal(won, profile.RootElement.GetProperty("Arrow").GetString());
 
-        // The shop is still up on its second page: of its two slots (at x 200 and 340, y 420) exactly one, the
-        // arrow just won, wears the green frame of the equipped arrow.
+        // The shop is still up on its second page: of its four slots (three across at x 132, 272 and 412 with
+        // their frames' top edge at y 288, the fourth below the middle one at y 428) exactly one, the arrow just
+        // won, wears the green frame of the equipped arrow.
         Screenshot shot = Screenshot.Load(png);
-        (float R, float G, float B) left = shot.MeanOfRegion(170, 358, 230, 362);
-        (float R, float G, float B) right = shot.MeanOfRegion(310, 358, 370, 362);
+        (int X, int Y)[] slots = [(132, 288), (272, 288), (412, 288), (272, 428)];
         bool Green((float R, float G, float B) c) => c.G > 0.6f && c.G - c.R > 0.25f && c.G - c.B > 0.2f;
-        Assert.True(Green(left) ^ Green(right), $"one slot of the second page should be framed green: {left} {right}");
-        int wonSlot = won == "fire_arrow" ? 0 : 1;
-        Assert.True(Green(wonSlot == 0 ? left : right), $"the frame should be on {won}: {left} {right}");
+        bool[] framed = slots.Select(p => Green(shot.MeanOfRegion(p.X - 30, p.Y, p.X + 30, p.Y + 3))).ToArray();
+        Assert.True(framed.Count(f => f) == 1, $"one slot of the second page should be framed green: {string.Join(", ", framed)}");
+        Assert.True(framed[Array.IndexOf(secondPage, won)], $"the frame should be on {won}: {string.Join(", ", framed)}");
     }
 }

@@ -25,6 +25,9 @@ public sealed class LevelBot : Component
     /// <summary>Whether a failed level ends the run (headless soak tests) or is simply rebuilt (watching in the window).</summary>
     public bool StopOnFailure = true;
 
+    /// <summary>A person's reaction delay and aim error; none plays as fast and true as the bow allows.</summary>
+    public BotPacing? Pacing;
+
     /// <summary>Seconds of game time between a completed level and the next one being prepared.</summary>
     public float NextLevelDelay = 1f;
 
@@ -152,33 +155,45 @@ public sealed class LevelBot : Component
         Enemy? target = NearestLivingEnemy(level.CurrentMission, archer.Transform.Position);
         Track(target);
         Bow? bow = archer.Bow;
-        if (target == null || bow == null || !bow.IsReady || Time.FrameCount <= _lastPressFrame + 1) return;
         Camera? camera = Camera.Main;
-        if (camera == null) return;
+        if (target == null || bow == null || !bow.IsReady || Time.FrameCount <= _lastPressFrame + 1 || camera == null)
+        {
+            Pacing?.NotReady();
+            return;
+        }
         // An explosive that takes several enemies with it is the better shot.
         if (_hazardShot.TryAim(Scene, camera, level.CurrentMission, out Vector2 blast) && UiSystem.Of(Scene).Raycast(blast) == null)
         {
+            if (Pacing != null && !Pacing.Ready(Time.UnscaledTime)) return;
             _input!.PressAt(blast);
             _lastPressFrame = Time.FrameCount;
             Presses++;
+            Pacing?.NotReady();
             return;
         }
         // Lead a walking enemy by the arrow's flight time, as a practised archer would.
         float speed = bow.ShootForce / ArrowTemplates.Mass;
         Vector3 lead = speed > 1f ? _trackedVelocity * (Vector3.Distance(bow.Transform.Position, target.Transform.Position) / speed) : Vector3.Zero;
         // A figure lying in its ragdoll is only worth an arrow when its head can be hit: any other hit keeps it down longer.
-        if (IsLying(target) && !HeadInSight(camera, target)) return;
-        if (_trackedFrames < FramesToJudgeSway || _trackedWobble > UnsteadyHeadSpeed) return;
+        if (IsLying(target) && !HeadInSight(camera, target) || _trackedFrames < FramesToJudgeSway || _trackedWobble > UnsteadyHeadSpeed)
+        {
+            Pacing?.NotReady();
+            return;
+        }
+        if (Pacing != null && !Pacing.Ready(Time.UnscaledTime)) return;
         // The head first; when it is out of view (a figure flung about), whatever of the body can be seen.
-        if (!OnScreen(camera, HeadCentre(target) + lead, out Vector2 screen)
-            && !(target.AimPoint != null && OnScreen(camera, target.AimPoint.Position + lead, out screen))
-            && !OnScreen(camera, target.Transform.Position + Vector3.UnitY + lead, out screen)) return;
+        if (!OnScreen(camera, Aim(HeadCentre(target) + lead), out Vector2 screen)
+            && !(target.AimPoint != null && OnScreen(camera, Aim(target.AimPoint.Position + lead), out screen))
+            && !OnScreen(camera, Aim(target.Transform.Position + Vector3.UnitY + lead), out screen)) return;
         // A press there would land on a screen or button, not in the level (and would take the walker's press).
         if (UiSystem.Of(Scene).Raycast(screen) != null) return;
         _input!.PressAt(screen);
         _lastPressFrame = Time.FrameCount;
         Presses++;
+        Pacing?.NotReady();
     }
+
+    private Vector3 Aim(Vector3 meant) => Pacing == null ? meant : Pacing.Miss(meant);
 
     private static bool IsLying(Enemy e) => HeadCentre(e).Y - e.Transform.Position.Y < StandingHeadHeight;
 

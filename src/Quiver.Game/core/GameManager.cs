@@ -352,9 +352,13 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     /// <summary>Counts a head shot towards the buff meter, unless the buff is on.</summary>
     public void AddHeadShotValue()
     {
+        HeadShotsCounted++;
         // The meter stops at full: further head shots before the buff is used add nothing.
         if (CurrentBuffShoots <= 0) Profile.HeadShot_BoosterValue = Math.Min(Saturating.Add(Profile.HeadShot_BoosterValue, 1), Math.Max(1, Config.GlobalSettings.MaxHeadShotsForBuff));
     }
+
+    /// <summary>Head shots counted since the game started, buffed or not; the bot's level report reads it.</summary>
+    public long HeadShotsCounted { get; private set; }
 
     /// <summary>Hands a world-space point to the archer's view focus.</summary>
     public void FocusOnPoint(Vector3 centroid) => PlayerOrNull()?.SetFocused(centroid);

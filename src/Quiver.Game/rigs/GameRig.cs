@@ -21,6 +21,7 @@ public static class GameRig
     {
         GameConfig config = ContentLoader.Load(ContentLoader.DefaultRoot);
         GameTemplates.RegisterAll(scene.Templates, ContentLoader.DefaultRoot);
+        if (context.LevelFile != null) config = LevelFileWatcher.Use(scene, config, context.LevelFile);
         Build(scene, context, config);
     }
 

@@ -8,6 +8,9 @@ public sealed record RigContext(DataDirectory Data, bool DataDirChosen = false)
 {
     /// <summary>The device's local notifications for the game scene; none: a scripted facility that only records.</summary>
     public Services.ILocalNotifications? Notifications { get; init; }
+
+    /// <summary>A level layout file to play (and reload when it changes) instead of the shipped levels.</summary>
+    public string? LevelFile { get; init; }
 }
 
 /// <summary>The named test scenes the executable can run with <c>--scene NAME</c>.</summary>

@@ -78,6 +78,21 @@ public static class ScreenPictures
         return MathF.Min(band, feather);
     });
 
+    /// <summary>A necklace: a hanging cord of beads with three fangs at its lowest point.</summary>
+    public static Sprite Necklace => Cached("necklace", Bone, BoneDark, p =>
+    {
+        Vector2 d = p - new Vector2(0.5f, 0.36f);
+        float cord = MathF.Abs(new Vector2(d.X, d.Y * 1.35f).Length() - 0.3f) - 0.06f;
+        if (d.Y < -0.05f) cord = 1f;
+        float fangs = 1f;
+        for (int i = -1; i <= 1; i++)
+        {
+            float x = 0.5f + i * 0.12f, top = 0.6f - MathF.Abs(i) * 0.05f;
+            fangs = MathF.Min(fangs, Shapes.Polygon(p, [new(x - 0.065f, top), new(x + 0.065f, top), new(x, top + 0.24f)]) - 0.015f);
+        }
+        return MathF.Min(cord, fangs);
+    });
+
     /// <summary>A bracelet of beads.</summary>
     public static Sprite Bracelet => Cached("bracelet", Silver, SilverDark, p =>
     {
@@ -98,6 +113,7 @@ public static class ScreenPictures
         if (name.Contains("glove") || name.Contains("gauntlet")) return Glove;
         if (name.Contains("bracelet")) return Bracelet;
         if (name.Contains("headband")) return Headband;
+        if (name.Contains("necklace")) return Necklace;
         if (name.Contains("tattoo")) return IconPainter.Get(IconKind.Star, Size);
         return IconPainter.Get(IconKind.Gift, Size);
     }
@@ -107,6 +123,8 @@ public static class ScreenPictures
     private static readonly Color LeatherDark = Color.FromBytes(110, 62, 28);
     private static readonly Color Silver = Color.FromBytes(206, 214, 228);
     private static readonly Color SilverDark = Color.FromBytes(110, 122, 146);
+    private static readonly Color Bone = Color.FromBytes(240, 232, 210);
+    private static readonly Color BoneDark = Color.FromBytes(140, 120, 90);
     private static readonly Color Cloth = Color.FromBytes(226, 64, 76);
     private static readonly Color ClothDark = Color.FromBytes(150, 30, 44);
 

@@ -17,9 +17,10 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Equal("hunting_bow", shop.DefaultBow!.Name);
         Assert.Equal("wooden_arrow", shop.DefaultArrow!.Name);
         Assert.Equal("blast_arrow", config.GlobalSettings.BuffedArrow!.Name);
-        Assert.Equal(4, shop.Weapons.Length);
-        Assert.Equal(5, shop.ArrowShopPages.Sum(p => p.Arrows.Length));
-        Assert.Equal(7, shop.Accessories.Length);
+        Assert.Equal(6, shop.Weapons.Length);
+        Assert.Equal(3, shop.ArrowShopPages.Length);
+        Assert.Equal(12, shop.ArrowShopPages.Sum(p => p.Arrows.Length));
+        Assert.Equal(10, shop.Accessories.Length);
         Assert.True(shop.Accessories.Single(a => a.Name == "wolf_tattoo").IsTattoo());
         Assert.Same(shop.DefaultBow, shop.Weapons[0]);
         Assert.Equal(5, config.GlobalSettings.LevelsToBoss);

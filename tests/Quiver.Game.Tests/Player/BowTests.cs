@@ -16,6 +16,19 @@ public sealed class BowTests
         [.. game.Manager.LevelContainer!.Owner.GetComponentsInChildren<Arrow>().Where(a => a.Transform.Parent == game.Manager.LevelContainer)];
 
     [Fact]
+    public void Every_shipped_bow_has_its_own_template_with_one_to_three_mount_points_and_opens_within_the_first_twenty_levels()
+    {
+        using var game = LevelGame.WithLevel(OneStage);
+        WeaponConfig[] bows = GameManager.Config.GameShopSettings.Weapons;
+        int[] mounts = bows.Select(b => game.Host.Scene.Instantiate(b.Template).GetComponent<Bow>()!.ArrowMountPoint.Length).ToArray();
+
+        Assert.True(bows.Length >= 6);
+        Assert.Equal(bows.Length, bows.Select(b => b.Template).Distinct().Count());
+        Assert.Equal([1, 2, 3], mounts.Distinct().Order());
+        Assert.All(bows, b => Assert.InRange(b.LevelRequired, 0, 19));
+    }
+
+    [Fact]
     public void A_bow_with_three_mount_points_throws_three_parallel_arrows_along_the_first_arrows_line()
     {
         using var game = LevelGame.WithLevel(OneStage);

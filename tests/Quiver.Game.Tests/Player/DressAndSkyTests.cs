@@ -33,6 +33,21 @@ public sealed class DressAndSkyTests
     }
 
     [Fact]
+    public void Every_accessory_the_gift_meter_offers_has_a_look_of_its_own_on_the_archer()
+    {
+        using var game = LevelGame.WithLevel(OneStage);
+        AccesoryConfig[] gifts = GameManager.Config.GameShopSettings.Accessories;
+        AccessoryManager dress = game.Archer.GetComponent<AccessoryManager>()!;
+
+        Assert.True(gifts.Length >= 8);
+        Assert.True(gifts.Count(a => a.IsGlove() && !a.IsTattoo()) >= 2 && gifts.Count(a => a.IsBracelet() && !a.IsTattoo()) >= 2);
+        Assert.True(gifts.Count(a => a.IsTattoo()) >= 2 && gifts.Count(a => !a.IsTattoo() && !a.IsBracelet() && !a.IsGlove()) >= 2);
+        // A tattoo is its own picture; any other accessory is its own set of models.
+        Assert.Equal(gifts.Count(a => a.IsTattoo()), gifts.Where(a => a.IsTattoo()).Select(a => AccessoryTextures.Get(a.Texture)).Distinct().Count(t => t != null));
+        Assert.Equal(gifts.Where(a => !a.IsTattoo()).Select(a => a.Name).Order(), dress.PLayerAccessoried.Where(p => p.AccesoryModels.Length > 0).Select(p => p.Config!.Name).Order());
+    }
+
+    [Fact]
     public void An_equipped_glove_shows_on_both_hands_while_accessories_not_equipped_stay_hidden()
     {
         using var game = LevelGame.WithLevel(OneStage);

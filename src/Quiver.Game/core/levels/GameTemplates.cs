@@ -34,6 +34,7 @@ public static class GameTemplates
     public static void RegisterBuiltIns(TemplateLibrary library)
     {
         library.RegisterCategory(TemplateKinds.Prop, LevelProps.Register);
+        library.RegisterCategory(TemplateKinds.Prop, LevelScenery.Register);
         library.Categorize(LevelProps.Hostage, TemplateKinds.Hostage);
         library.Register(ArcherTemplate.Name, ArcherTemplate.Build);
         library.Categorize(ArcherTemplate.Name, TemplateKinds.Archer);

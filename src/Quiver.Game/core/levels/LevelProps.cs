@@ -14,11 +14,19 @@ public static class LevelProps
 {
     public const string Hostage = "hostage";
 
+    /// <summary>An unseen wall that keeps flung figures inside open land (meadows, beaches) where no wall is drawn.</summary>
+    public const string Bound = "wall.bound";
+
     private static readonly (string Name, string Top, string Side, float Height)[] Grounds =
     [
         ("ground.grass", "#7CCB5B", "#5B8F3E", 1f),
         ("ground.sand", "#EBD39A", "#C9A96A", 1f),
         ("ground.stone", "#A9B0B3", "#7E8588", 1f),
+        ("ground.snow", "#EEF4FA", "#C9D6E2", 1f),
+        ("ground.dirt", "#A88A5E", "#7D6440", 1f),
+        ("ground.swamp", "#5E7A4A", "#44593A", 1f),
+        ("ground.autumn", "#C7A34E", "#94773A", 1f),
+        ("ground.meadow", "#9BD46A", "#6FA64A", 1f),
     ];
 
     private static readonly (string Name, string Colour, string Cap)[] Walls =
@@ -26,6 +34,10 @@ public static class LevelProps
         ("wall.hedge", "#3F8F3A", "#57AD4F"),
         ("wall.wood", "#9A6B43", "#B98459"),
         ("wall.stone", "#8D9396", "#B1B7BA"),
+        ("wall.cliff", "#8A7B6A", "#6F8F4E"),
+        ("wall.sandstone", "#D7A86E", "#E8C28E"),
+        ("wall.ice", "#A9D8EE", "#E6F6FD"),
+        ("wall.palisade", "#7A5436", "#5A3C26"),
     ];
 
     public static IEnumerable<string> Names
@@ -40,6 +52,7 @@ public static class LevelProps
             yield return "prop.rock";
             yield return "prop.tree";
             yield return Hostage;
+            yield return Bound;
         }
     }
 
@@ -61,11 +74,24 @@ public static class LevelProps
         library.Register("prop.rock", Rock);
         library.Register("prop.tree", Tree);
         library.Register(Hostage, BuildHostage);
+        library.Register(Bound, BuildBound);
     }
 
     private static Color Color(string hex) => Engine.Color.TryParseHex(hex, out Color c) ? c : Engine.Color.White;
 
     private static readonly Dictionary<Color, Material> Materials = [];
+
+    private static SceneObject BuildBound()
+    {
+        var root = new SceneObject(Bound);
+        var box = root.AddComponent<BoxCollider>();
+        root.AddComponent<LevelProp>(p =>
+        {
+            p.Box = box;
+            p.Anchor = new Vector3(0f, 0.5f, 0f);
+        }).Resize(new Vector3(1f, 8f, 10f));
+        return root;
+    }
 
     private static Material Paint(Color c)
     {
@@ -113,7 +139,7 @@ public static class LevelProps
         return r;
     }
 
-    private static void Solid(Transform parent, Vector3 center, Vector3 size)
+    internal static void Solid(Transform parent, Vector3 center, Vector3 size)
     {
         var o = new SceneObject("Collider", parent);
         o.AddComponent<BoxCollider>(b =>

@@ -20,6 +20,7 @@ public static class AccessoryTextures
     {
         "tattoo.wolf" => Draw(name, Wolf),
         "tattoo.eagle" => Draw(name, Eagle),
+        "tattoo.serpent" => Draw(name, Serpent),
         _ => new Texture(name, 1, 1),
     };
 
@@ -46,6 +47,19 @@ public static class AccessoryTextures
         bool eye = MathF.Abs(y + 0.12f) < 0.05f && ax > 0.12f && ax < 0.3f;
         bool ring = MathF.Abs(MathF.Sqrt(x * x + y * y) - 0.88f) < 0.05f;
         return (face || ear || ring) && !eye ? Ink : Skin;
+    }
+
+    // A serpent winding down the arm: a sine-band body with a diamond head and a forked tongue, in green ink.
+    private static Color Serpent(float x, float y)
+    {
+        var green = new Color(0.1f, 0.4f, 0.22f, 0.95f);
+        float centre = MathF.Sin(y * 5f) * 0.45f;
+        bool body = MathF.Abs(x - centre) < 0.11f * (1.1f - MathF.Abs(y) * 0.5f) && y > -0.7f;
+        float hx = x - MathF.Sin(-0.8f * 5f) * 0.45f, hy = y + 0.8f;
+        bool head = MathF.Abs(hx) * 0.8f + MathF.Abs(hy) < 0.17f;
+        bool tongue = y < -0.92f && y > -1f && MathF.Abs(MathF.Abs(hx) - 0.04f) < 0.02f;
+        bool eye = MathF.Abs(hx) > 0.03f && MathF.Abs(hx) < 0.07f && MathF.Abs(hy + 0.02f) < 0.025f;
+        return (body || head || tongue) && !eye ? green : Skin;
     }
 
     // An eagle with spread wings: a body, two swept wings and a hooked head, in rust-red ink.

@@ -163,6 +163,8 @@ public static class ArcherTemplate
         Add("bead_bracelet", Beads(b.LeftLowerArm), Beads(b.RightLowerArm));
         Add("silver_bracelet", Ring(b.LeftLowerArm, "#D9DEE2"), Ring(b.RightLowerArm, "#D9DEE2"));
         Add("feather_headband", Headband(b.Head));
+        Add("ranger_gloves", Glove(b.LeftHand, "#3E6B3A", 0.072f, cuff: false, knuckles: "#C9A46A"), Glove(b.RightHand, "#3E6B3A", 0.072f, cuff: false, knuckles: "#C9A46A"));
+        Add("bone_necklace", Necklace(b.Chest));
         return [.. pairs];
     }
 
@@ -173,11 +175,28 @@ public static class ArcherTemplate
         return null;
     }
 
-    private static SceneObject Glove(Transform hand, string colour, float size, bool cuff = false)
+    private static SceneObject Glove(Transform hand, string colour, float size, bool cuff = false, string? knuckles = null)
     {
         MeshRenderer g = Looks.Part(hand, "Glove", PrimitiveShape.Box, Vector3.Zero, new Vector3(size * 1.3f, size * 1.5f, size * 1.3f), Looks.Hex(colour));
         if (cuff) Looks.Part(g.Transform, "Cuff", PrimitiveShape.Cylinder, new Vector3(0f, 0.55f, 0f), new Vector3(1.25f, 0.45f, 1.25f), Looks.Hex("#6E777C"));
+        // Fingerless ranger gloves show a padded strip over the knuckles.
+        if (knuckles != null) Looks.Part(g.Transform, "Knuckles", PrimitiveShape.Box, new Vector3(0f, -0.42f, 0f), new Vector3(1.1f, 0.25f, 1.1f), Looks.Hex(knuckles));
         return g.Owner;
+    }
+
+    // A cord of pale bone beads and three fangs hanging on the chest.
+    private static SceneObject Necklace(Transform chest)
+    {
+        var cord = new SceneObject("Necklace", chest) { Layer = GameLayers.Player };
+        cord.Transform.LocalPosition = new Vector3(0f, 0.16f, 0f);
+        for (int i = 0; i < 11; i++)
+        {
+            float a = i * MathF.Tau / 11f;
+            Looks.Part(cord.Transform, "Bead", PrimitiveShape.Sphere, new Vector3(MathF.Cos(a) * 0.13f, 0f, MathF.Sin(a) * 0.11f), new Vector3(0.03f), Looks.Hex("#EDE4CC"));
+        }
+        for (int i = -1; i <= 1; i++)
+            Looks.Part(cord.Transform, "Fang", PrimitiveShape.Cone, new Vector3(i * 0.045f, -0.04f, 0.115f), new Vector3(0.025f, 0.07f, 0.025f), Looks.Hex("#F8F3E6"), MathEx.AngleAxis(180f, Vector3.UnitX));
+        return cord;
     }
 
     private static SceneObject Beads(Transform lowerArm)

@@ -28,6 +28,13 @@ public static class ArrowTemplates
         new("arrow.fire", "#3A2A22", "#FF7A1A", "#FFC93C", "#FF5A1F", 1.2f, true),
         new("arrow.frost", "#DDEFFF", "#7FD6FF", "#FFFFFF", "#8FE3FF", 1.1f, true),
         new("arrow.blast", "#222222", "#FF2D55", "#FFD400", "#FF2D55", 1.5f, true),
+        new("arrow.bone", "#E9E1CC", "#F6F1E3", "#8C6E4E", "#E9E1CC", 1.1f, false),
+        new("arrow.poison", "#2E4D2A", "#7CFF4F", "#9B59B6", "#7CFF4F", 1.1f, true),
+        new("arrow.thunder", "#30364A", "#FFE45C", "#5CC8FF", "#FFF59A", 1.15f, true),
+        new("arrow.golden", "#D4A934", "#FFE27A", "#FFFFFF", "#FFD54A", 1.2f, true),
+        new("arrow.shadow", "#1B1B24", "#6B4CFF", "#2A2A38", "#8B7BFF", 1.2f, true),
+        new("arrow.crystal", "#BFEFFF", "#E9FBFF", "#7AD7F0", "#CFF6FF", 1.3f, true),
+        new("arrow.phoenix", "#8A1F0A", "#FFB347", "#FF4E1A", "#FFD27F", 1.35f, true),
     ];
 
     public static IEnumerable<string> Names

@@ -14,7 +14,7 @@ namespace Quiver.Game.Players;
 public static class BowTemplates
 {
     /// <summary>How one bow looks and shoots.</summary>
-    private sealed record Style(string Template, float Height, float Depth, float Recurve, string Wood, string Trim, string StringColour, int Mounts, float ShootForce, float ChargeDuration);
+    private sealed record Style(string Template, float Height, float Depth, float Recurve, string Wood, string Trim, string StringColour, int Mounts, float ShootForce, float ChargeDuration, bool Horned = false);
 
     private static readonly Style[] Styles =
     [
@@ -22,6 +22,8 @@ public static class BowTemplates
         new("bow.recurve", 1.2f, 0.14f, 0.09f, "#7B1E1E", "#E0B23A", "#FFF4D6", 2, 30f, 1f),
         new("bow.long", 1.6f, 0.2f, 0f, "#C9A46A", "#5B3A1E", "#FFFFFF", 1, 36f, 0.9f),
         new("bow.composite", 1.25f, 0.15f, 0.07f, "#2B2F36", "#33C6B5", "#D6FFF9", 3, 32f, 1f),
+        new("bow.elven", 1.4f, 0.12f, 0.12f, "#E8E2C8", "#3FAF6A", "#E6FFE9", 2, 34f, 0.9f),
+        new("bow.dragon", 1.35f, 0.17f, 0.1f, "#5A1010", "#F2B33D", "#FF9A5A", 3, 36f, 0.9f, Horned: true),
     ];
 
     public static IEnumerable<string> Names
@@ -113,6 +115,13 @@ public static class BowTemplates
             a = b;
         }
         Looks.Part(bow, "Tip", PrimitiveShape.Sphere, a, new Vector3(0.035f), Looks.Hex(s.Trim));
+        // A horned bow ends each limb in a swept-back spike and wears a scale at the middle of each limb.
+        if (s.Horned)
+        {
+            Looks.Part(bow, "Horn", PrimitiveShape.Cone, a + new Vector3(0f, side * 0.05f, 0.02f), new Vector3(0.04f, 0.12f, 0.04f), Looks.Hex(s.Trim),
+                side > 0f ? MathEx.AngleAxis(20f, Vector3.UnitX) : MathEx.AngleAxis(160f, Vector3.UnitX));
+            Looks.Part(bow, "Scale", PrimitiveShape.Sphere, Point(0.5f), new Vector3(0.07f, 0.09f, 0.07f), Looks.Hex(s.Trim));
+        }
         return Mark(bow, side > 0f ? "TipTop" : "TipBottom", a);
     }
 
