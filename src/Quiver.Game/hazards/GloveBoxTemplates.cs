@@ -98,6 +98,12 @@ internal static class GloveBoxTemplates
         Looks.Part(t, "Rim", PrimitiveShape.Box, Middle + new Vector3(0f, Edge * 0.5f, 0f), new Vector3(Edge + 0.06f, 0.08f, Edge + 0.06f), Trim);
         Looks.Part(t, "Rim", PrimitiveShape.Box, new Vector3(0f, 0.04f, 0f), new Vector3(Edge + 0.06f, 0.08f, Edge + 0.06f), Trim);
         BoxCollider box = root.AddComponent<BoxCollider>(c => { c.Size = new Vector3(Edge); c.Center = Middle; });
+        // The door shows only from the right; an emblem on every other face tells the box apart from a crate.
+        bool spring = name == HazardTemplates.SpringBox;
+        Emblem(t, -Vector3.UnitZ, Vector3.UnitY, spring);
+        Emblem(t, Vector3.UnitZ, Vector3.UnitY, spring);
+        Emblem(t, -Vector3.UnitX, Vector3.UnitY, spring);
+        Emblem(t, Vector3.UnitY, Vector3.UnitZ, spring, lift: 0.05f);
 
         var doorObject = new SceneObject("Door", t);
         doorObject.Transform.LocalPosition = Middle + new Vector3(Edge * 0.5f + 0.04f, 0f, 0f);
@@ -108,6 +114,23 @@ internal static class GloveBoxTemplates
         doorObject.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.06f, Edge * 0.86f, Edge * 0.86f));
         RigidBody door = doorObject.AddComponent<RigidBody>(b => { b.Mass = 2f; b.Constraints = BodyConstraints.FreezeAll; });
         return (root, box, door);
+    }
+
+    // A yellow plate with a red fist facing out of one face; the spring box's fist sits on a steel coil.
+    // The top one stands clear of the rim around the lid.
+    private static void Emblem(Transform box, Vector3 normal, Vector3 up, bool spring, float lift = 0.01f)
+    {
+        var plate = new SceneObject("Emblem", box);
+        plate.Transform.LocalPosition = Middle + normal * (Edge * 0.5f + lift);
+        plate.Transform.LocalRotation = MathEx.LookRotation(-normal, up);
+        Transform e = plate.Transform;
+        Looks.Part(e, "Plate", PrimitiveShape.Box, Vector3.Zero, new Vector3(0.8f, 0.8f, 0.02f), Sign);
+        Vector3 fist = spring ? new Vector3(0f, 0.13f, -0.02f) : new Vector3(0f, 0f, -0.02f);
+        Looks.Part(e, "Fist", PrimitiveShape.Sphere, fist, new Vector3(0.42f, 0.38f, 0.03f), GloveRed);
+        Looks.Part(e, "Thumb", PrimitiveShape.Sphere, fist + new Vector3(-0.2f, 0.1f, 0f), new Vector3(0.16f, 0.14f, 0.03f), GloveRed);
+        if (!spring) return;
+        for (int i = 0; i < 3; i++)
+            Looks.Part(e, "Coil", PrimitiveShape.Box, new Vector3(0f, -0.12f - i * 0.08f, -0.02f), new Vector3(0.34f, 0.04f, 0.03f), Steel, MathEx.AngleAxis(i % 2 == 0 ? 15f : -15f, Vector3.UnitZ));
     }
 
     // An arrow in the door sets the box off as well.

@@ -35,7 +35,8 @@ internal static class KillerTemplates
         blade.AddComponent<Spinner>();
         Quaternion flat = MathEx.AngleAxis(90f, Vector3.UnitZ);
         Looks.Part(blade.Transform, "Disc", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(1.3f, 0.05f, 1.3f), Steel, flat);
-        Looks.Part(blade.Transform, "Hub", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.3f, 0.1f, 0.3f), Iron, flat);
+        // A red hub standing out of both faces, so the blade still shows when seen edge on.
+        Looks.Part(blade.Transform, "Hub", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.34f, 0.36f, 0.34f), Looks.Hex("#D62828"), flat);
         for (int i = 0; i < 12; i++)
         {
             float a = i * 30f;

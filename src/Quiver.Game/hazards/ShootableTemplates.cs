@@ -99,31 +99,33 @@ internal static class ShootableTemplates
         return root;
     }
 
-    private static SceneObject BuildCrateDebris()
-    {
-        var root = new SceneObject(CrateDebris);
-        for (int i = 0; i < 8; i++)
-        {
-            float a = i * MathF.PI / 4f;
-            var at = new Vector3(0.45f * MathF.Cos(a), 0.25f + 0.12f * (i % 3), 0.45f * MathF.Sin(a));
-            Quaternion turn = MathEx.AngleAxis(-a * MathEx.Rad2Deg, Vector3.UnitY);
-            Piece(root.Transform, at, turn, new Vector3(0.1f, 0.1f, i % 2 == 0 ? 1.0f : 0.55f), i % 3 == 0 ? DarkWood : Wood, 1.5f);
-        }
-        root.AddComponent<DebrisBurst>(d => d.Speed = 4f);
-        return root;
-    }
+    private static SceneObject BuildCrateDebris() => Debris(CrateDebris, new Shards(
+        8, 0.45f, 0.25f, 0.12f, 3, 0f, new Vector3(0.1f, 0.1f, 1.0f), new Vector3(0.1f, 0.1f, 0.55f), Wood, DarkWood, 3, 1.5f, 4f));
 
-    private static SceneObject BuildVaseDebris()
+    private static SceneObject BuildVaseDebris() => Debris(VaseDebris, new Shards(
+        10, 0.3f, 0.3f, 0.15f, 4, 25f, new Vector3(0.22f, 0.26f, 0.05f), new Vector3(0.22f, 0.26f, 0.05f), Glaze, Clay, 4, 0.4f, 3f));
+
+    /// <summary>
+    /// How a prop breaks: <c>Count</c> pieces on a ring of <c>Radius</c>, stepping up by <c>Rise</c> over
+    /// <c>RiseEvery</c> pieces and tipped by <c>Tilt</c> degrees in turn; even pieces are <c>Size</c>, odd ones
+    /// <c>OddSize</c>, every <c>AccentEvery</c>-th one in <c>Accent</c>.
+    /// </summary>
+    private readonly record struct Shards(
+        int Count, float Radius, float Height, float Rise, int RiseEvery, float Tilt, Vector3 Size, Vector3 OddSize,
+        Color Main, Color Accent, int AccentEvery, float Mass, float Speed);
+
+    private static SceneObject Debris(string name, Shards s)
     {
-        var root = new SceneObject(VaseDebris);
-        for (int i = 0; i < 10; i++)
+        var root = new SceneObject(name);
+        for (int i = 0; i < s.Count; i++)
         {
-            float a = i * MathF.PI / 5f;
-            var at = new Vector3(0.3f * MathF.Cos(a), 0.3f + 0.15f * (i % 4), 0.3f * MathF.Sin(a));
-            Quaternion turn = MathEx.AngleAxis(-a * MathEx.Rad2Deg, Vector3.UnitY) * MathEx.AngleAxis(25f * (i % 3), Vector3.UnitX);
-            Piece(root.Transform, at, turn, new Vector3(0.22f, 0.26f, 0.05f), i % 4 == 0 ? Clay : Glaze, 0.4f);
+            float a = i * 2f * MathF.PI / s.Count;
+            var at = new Vector3(s.Radius * MathF.Cos(a), s.Height + s.Rise * (i % s.RiseEvery), s.Radius * MathF.Sin(a));
+            Quaternion turn = MathEx.AngleAxis(-a * MathEx.Rad2Deg, Vector3.UnitY) * MathEx.AngleAxis(s.Tilt * (i % 3), Vector3.UnitX);
+            Piece(root.Transform, at, turn, i % 2 == 0 ? s.Size : s.OddSize, i % s.AccentEvery == 0 ? s.Accent : s.Main, s.Mass);
         }
-        root.AddComponent<DebrisBurst>(d => d.Speed = 3f);
+        float speed = s.Speed;
+        root.AddComponent<DebrisBurst>(d => d.Speed = speed);
         return root;
     }
 

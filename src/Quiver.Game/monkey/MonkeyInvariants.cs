@@ -21,6 +21,7 @@ public sealed class MonkeyInvariants(string profilePath)
     private DateTime _profileStamp;
     private long _profileLength = -1;
     private double _deafSince = double.NaN;
+    private readonly FileInfo _profile = new(profilePath);
 
     /// <summary>Whether the last frame offered the player something to press.</summary>
     public bool LastFrameTookInput { get; private set; }
@@ -49,8 +50,10 @@ public sealed class MonkeyInvariants(string profilePath)
     public List<Button> ShownButtons(Scene scene)
     {
         _buttons.Clear();
-        foreach (Canvas canvas in UiSystem.Of(scene).Canvases)
+        IReadOnlyList<Canvas> canvases = UiSystem.Of(scene).Canvases;
+        for (int i = 0; i < canvases.Count; i++)
         {
+            Canvas canvas = canvases[i];
             if (!canvas.Owner.ActiveInHierarchy) continue;
             canvas.Owner.GetComponentsInChildren(_scratch);
             foreach (Button b in _scratch)
@@ -79,7 +82,8 @@ public sealed class MonkeyInvariants(string profilePath)
     // Reads the stored profile again only when the file changed since the last frame.
     private string? ProfileProblem()
     {
-        FileInfo file = new(profilePath);
+        FileInfo file = _profile;
+        file.Refresh();
         if (!file.Exists) return null;
         if (file.Length == _profileLength && file.LastWriteTimeUtc == _profileStamp) return null;
         _profileLength = file.Length;

@@ -25,16 +25,17 @@ public static class HazardsRig
 
         // Left: a barrel chain among three fighters. Middle: the two glove boxes punching to the right at a fighter
         // each. Front right: the breakables. Right: the saw and the spikes across two walkers' way. Back: a pool of
-        // water across the path of two more.
+        // water and one of lava across the path of two more.
         Place(scene, HazardTemplates.ExplosiveBarrel, new Vector3(-3.5f, 0f, 13f));
         Place(scene, HazardTemplates.ExplosiveBarrel, new Vector3(-2f, 0f, 14.5f));
         Place(scene, HazardTemplates.GloveBox, new Vector3(-2.8f, 0f, 6.5f));
         Place(scene, HazardTemplates.SpringBox, new Vector3(1f, 0f, 9f));
         Place(scene, HazardTemplates.Crate, new Vector3(1.6f, 0f, 4.5f));
         Place(scene, HazardTemplates.Vase, new Vector3(3.1f, 0f, 5.6f));
-        Place(scene, HazardTemplates.Saw, new Vector3(3.6f, 0f, 12.5f));
+        Place(scene, HazardTemplates.Saw, new Vector3(3.6f, 0f, 14.5f));
         Place(scene, HazardTemplates.Spikes, new Vector3(1.5f, 0f, 15.5f));
-        scene.Instantiate(HazardTemplates.Water, new Vector3(0f, 0.02f, 22f), Quaternion.Identity).GetComponent<LevelProp>()!.Resize(new Vector3(16f, 1f, 3f));
+        Pool(scene, HazardTemplates.Water, new Vector3(-4f, 0.02f, 22f));
+        Pool(scene, HazardTemplates.Lava, new Vector3(4f, 0.02f, 22f));
 
         Stand(scene, EnemyTemplates.Fighter, new Vector3(-4.3f, 0f, 14.8f), null);
         Stand(scene, EnemyTemplates.ArmouredFighter, new Vector3(-3f, 0f, 11.6f), null);
@@ -47,6 +48,9 @@ public static class HazardsRig
         Stand(scene, EnemyTemplates.HeavyFighter, new Vector3(2f, 0f, 27f), Post(scene, new Vector3(2f, 0f, 18f)));
         new SceneObject(scene, "Shooter").AddComponent<RigShooter>();
     }
+
+    private static void Pool(Scene scene, string template, Vector3 at) =>
+        scene.Instantiate(template, at, Quaternion.Identity).GetComponent<LevelProp>()!.Resize(new Vector3(8f, 1f, 3f));
 
     private static void Place(Scene scene, string template, Vector3 at) => scene.Instantiate(template, at, Quaternion.Identity);
 

@@ -17,6 +17,7 @@ public sealed class ContentRulesTests : IDisposable
     [InlineData("config.json", "\"EnableAnimationDelay\": 3,", "\"EnableAnimationDelay\": 1e30,", "config.json: field CommonEnemySettings.EnableAnimationDelay: must be at most 3600 (it is 1E+30)")]
     [InlineData("config.json", "\"LevelsToBoss\": 5", "\"LevelsToBoss\": null", "config.json: field GlobalSettings.LevelsToBoss (line")]
     [InlineData("config.json", "\"LevelSettingsConfig\"", "\"LevelSettingsConfigX\"", "config.json: field LevelSettingsConfigX")]
+    [InlineData("config.json", "\"LoopLevels\": [\"loop_01\", \"loop_02\", \"loop_03\", \"loop_04\", \"loop_05\", \"loop_06\", \"loop_07\", \"loop_08\", \"loop_09\", \"loop_10\", \"loop_11\", \"loop_12\", \"loop_13\"]", "\"LoopLevels\": null", "config.json: field LevelSettingsConfig.LoopLevels (line 53): is missing or null")]
     [InlineData("config.json", "\"LoopLevels\": [\"loop_01\", \"loop_02\", \"loop_03\", \"loop_04\", \"loop_05\", \"loop_06\", \"loop_07\", \"loop_08\", \"loop_09\", \"loop_10\", \"loop_11\", \"loop_12\", \"loop_13\"]", "\"LoopLevels\": []", "config.json: field LevelSettingsConfig.LoopLevels: holds 0 entries; at least 1 is needed")]
     [InlineData("config.json", "\"Weapons\": [\"hunting_bow\", ", "\"Weapons\": [\"\", \"hunting_bow\", ", "config.json: field GameShopSettings.Weapons[0]: is missing or null")]
     [InlineData("config.json", "\"ShopCoinsVideoReward\": 250", "\"ShopCoinsVideoReward\": -250", "config.json: field GameShopSettings.ShopCoinsVideoReward: must be at least 0 (it is -250)")]

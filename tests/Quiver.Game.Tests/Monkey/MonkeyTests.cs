@@ -1,3 +1,5 @@
+using System.Numerics;
+using Quiver.Engine;
 using Quiver.Engine.Hosting;
 using Quiver.Engine.Storage;
 using Quiver.Game.Core;
@@ -56,6 +58,39 @@ public sealed class MonkeyTests : IDisposable
         Assert.Contains(expected, report.Failure);
         Assert.Contains("with seed 5", report.Summary());
         Assert.True(report.Seconds < 2, report.Summary());
+    }
+
+    [Fact]
+    public void Once_under_way_the_monkeys_hands_and_checks_allocate_nothing_per_frame()
+    {
+        Assert.True(RigCatalog.TryGet("game", out RigCatalog.Builder? build));
+        build!(_host.Scene, new RigContext(new DataDirectory(_dir.Path)));
+        _host.Step(60);
+        var hands = new MonkeyInputSource(null);
+        var checks = new MonkeyInvariants(_dir.File(GameManager.ProfileFile));
+        var frame = new InputFrame();
+        PlayARound(hands, checks, frame);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        PlayARound(hands, checks, frame);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    // Every kind of action, delivered frame by frame with the checks after each, as a run does.
+    private void PlayARound(MonkeyInputSource hands, MonkeyInvariants checks, InputFrame frame)
+    {
+        hands.Tap(new Vector2(100f, 200f));
+        hands.Drag(new Vector2(10f, 10f), new Vector2(300f, 500f), 29);
+        hands.TapKey(Key.Space);
+        hands.Pause(247);
+        while (hands.Busy)
+        {
+            frame.Clear();
+            hands.Poll(frame);
+            Assert.Null(checks.Check(_host.Scene));
+        }
     }
 
     private MonkeyPlayer StartGame(double seconds, int seed)

@@ -79,9 +79,12 @@ public static class ContentJson
         return new ContentFault(field.Length == 0 ? "(top level)" : field, Reason(e.Message), e.LineNumber + 1);
     }
 
-    // The serializer appends its own path and position; we print those in our own words.
+    // The serializer appends its own path and position; we print those in our own words. Its wording for a null
+    // where a value is needed names our types and asks for a code change, which tells a content author nothing.
     private static string Reason(string message)
     {
+        if (message.Contains(" allow setting null values", StringComparison.Ordinal) || message.Contains(" allow null values", StringComparison.Ordinal))
+            return "is missing or null";
         int cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
         return cut < 0 ? message : message[..cut];
     }
