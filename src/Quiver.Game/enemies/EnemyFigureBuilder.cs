@@ -37,6 +37,9 @@ internal static class EnemyFigureBuilder
 
     private const int HipsIndex = 0, ChestIndex = 1, HeadIndex = 2;
 
+    // Centre of the head's sphere in the head bone's frame.
+    private static readonly Vector3 HeadCentre = new(0f, 0.18f, 0.01f);
+
     private static readonly PhysicMaterial Bones = new("EnemyBones") { Friction = 0.9f, Bounciness = 0f };
 
     /// <summary>Builds the figure at the scene root with its feet at the origin, facing +Z.</summary>
@@ -101,8 +104,10 @@ internal static class EnemyFigureBuilder
 
         if (blueprint.Rig == EnemyRigKind.Kit) AddPuppet(ragdollRoot, bodies, skeleton, blueprint);
 
-        var aim = new SceneObject(scene, "AimPoint", bodies[ChestIndex].Transform);
-        aim.Transform.LocalPosition = new Vector3(0f, 0.22f, 0.05f);
+        // The menu's aiming hint points here: the head, so a new player's first shot is the one the game rewards
+        // (a chest hit only knocks the figure down for a few seconds).
+        var aim = new SceneObject(scene, "AimPoint", bodies[HeadIndex].Transform);
+        aim.Transform.LocalPosition = HeadCentre;
 
         EnemyLook look = blueprint.Look;
         Dress(scene, root, bodies, look);
@@ -151,7 +156,7 @@ internal static class EnemyFigureBuilder
         if (index == ChestIndex)
             return o.AddComponent<BoxCollider>(c => { c.Size = new Vector3(bone.Radius * 2f, bone.Length, 0.22f); c.Center = new Vector3(0f, bone.Length * 0.5f, 0f); });
         if (index == HeadIndex)
-            return o.AddComponent<SphereCollider>(c => { c.Radius = bone.Radius; c.Center = new Vector3(0f, 0.18f, 0.01f); });
+            return o.AddComponent<SphereCollider>(c => { c.Radius = bone.Radius; c.Center = HeadCentre; });
         return o.AddComponent<CapsuleCollider>(c =>
         {
             c.Radius = bone.Radius;

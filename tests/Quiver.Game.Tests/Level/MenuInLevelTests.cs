@@ -71,6 +71,22 @@ public sealed class MenuInLevelTests
     }
 
     [Fact]
+    public void A_press_on_the_aim_marker_is_a_head_shot_that_drops_the_first_enemy_for_good()
+    {
+        using LevelGame game = LevelGame.Shipped();
+        game.Host.Step(2);
+        UIMainMenuPanel menu = game.Host.Scene.FindComponent<UIMainMenuPanel>()!;
+        Canvas canvas = game.Host.Scene.FindComponent<UICommonElements>()!.GameCanvas!;
+        Enemy first = game.EnemiesOf(0)[0];
+
+        game.Host.Click(canvas.CanvasToScreenPoint(menu.TutorialAim!.CanvasPosition));
+        game.Host.RunFor(1.5f);
+
+        Assert.False(first.IsAlive);
+        Assert.Equal(1, game.Host.Scene.FindComponent<Quiver.Game.Core.GameManager>()!.HeadShotsCounted);
+    }
+
+    [Fact]
     public void A_stage_whose_first_target_is_no_enemy_hides_the_marker()
     {
         using LevelGame game = LevelGame.Shipped();
