@@ -9,11 +9,13 @@ public sealed class FrameTimes
     private readonly long[] _ticks = new long[Kept];
     private int _recorded;
 
-    /// <summary>Starts timing a frame; pass the result to <see cref="Stop"/>.</summary>
-    public static long Start() => Stopwatch.GetTimestamp();
-
-    /// <summary>Records the frame begun at <paramref name="start"/>.</summary>
-    public void Stop(long start) => _ticks[_recorded++ % Kept] = Stopwatch.GetTimestamp() - start;
+    /// <summary>Runs and records one 60 Hz frame of <paramref name="scene"/>.</summary>
+    public void Tick(Quiver.Engine.Scene scene)
+    {
+        long start = Stopwatch.GetTimestamp();
+        scene.Tick(1f / 60f);
+        _ticks[_recorded++ % Kept] = Stopwatch.GetTimestamp() - start;
+    }
 
     /// <summary>Prints the median and 99th percentile of the recorded frames, prefixed by <paramref name="what"/>.</summary>
     public void Print(string what)

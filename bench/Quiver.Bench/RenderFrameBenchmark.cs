@@ -33,12 +33,7 @@ public class RenderFrameBenchmark
     }
 
     [Benchmark]
-    public void Frame()
-    {
-        long start = FrameTimes.Start();
-        _scene.Tick(1f / 60f);
-        _times.Stop(start);
-    }
+    public void Frame() => _times.Tick(_scene);
 
     [GlobalCleanup]
     public void Cleanup()
