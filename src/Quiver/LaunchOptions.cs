@@ -20,6 +20,9 @@ public sealed record LaunchOptions
     public string? LevelFile { get; init; }
     public bool Notify { get; init; }
 
+    /// <summary>Print the frame meter's figures (frame times, allocations, collections) at exit.</summary>
+    public bool Stats { get; init; }
+
     /// <summary>Seconds of monkey play (random input with invariants checked); 0 when off.</summary>
     public double MonkeySeconds { get; init; }
 
@@ -46,6 +49,7 @@ public sealed record LaunchOptions
           --level FILE        play one level layout file, reloading it whenever it changes on disk
           --monkey SECONDS    press, drag and type at random for SECONDS of play, checking the game's invariants
           --seed N            seed the game's chance (and the monkey's input or the human bot's hand) to repeat a run
+          --stats             at exit, print frame times (median, p99, max, frames over 16.7 ms), bytes allocated a frame and collections
           --write-icon PATH   write the game's icon (a 256x256 PNG drawn by the game) to PATH and exit
           --notify            show the kept reminders that are due and exit (what the user timer runs)
           --help              show this text
@@ -97,6 +101,7 @@ public sealed record LaunchOptions
                     o = o with { AimError = ae, HumanPace = true };
                     break;
                 case "--notify": o = o with { Notify = true }; break;
+                case "--stats": o = o with { Stats = true }; break;
                 case "--frames":
                     if (!long.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out long f) || f <= 0) { error = "--frames needs a positive whole number"; return null; }
                     o = o with { Frames = f };

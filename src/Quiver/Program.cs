@@ -1,5 +1,6 @@
 using Quiver;
 using Quiver.Engine;
+using Quiver.Engine.Diagnostics;
 using Quiver.Engine.Hosting;
 using Quiver.Engine.Storage;
 using Quiver.Game.Bot;
@@ -99,10 +100,13 @@ using DesktopNotifications? reminders = sceneName == "game" && options.MonkeySec
     ? DesktopNotifications.ForThisDesktop(data, LaunchOptions.NotifyCommand(data.Root), Environment.GetEnvironmentVariable)
     : null;
 
+// Printed at exit, whichever way the run ends; declared before the scenes so they are gone first.
+using StatsReport? statsReport = options.Stats ? new StatsReport(new FrameStats()) : null;
+
 if (options.Headless)
 {
     using IPlatform headless = new HeadlessPlatform();
-    using var headlessScene = new Scene(sceneName);
+    using var headlessScene = new Scene(sceneName) { Stats = statsReport?.Stats };
     if (!TryBuild(headlessScene)) return 5;
     if (options.Seed is int headlessSeed) GameRandom.Seed(headlessSeed);
     if (options.MonkeySeconds > 0) return RunMonkey(headlessScene, headless);
@@ -134,12 +138,14 @@ if (window == null)
     Console.Error.WriteLine($"Quiver: {windowError}");
     return 3;
 }
-using var scene = new Scene(sceneName);
+using var scene = new Scene(sceneName) { Stats = statsReport?.Stats };
 if (!TryBuild(scene)) return 5;
 if (options.Seed is int seed) GameRandom.Seed(seed);
 if (options.MonkeySeconds > 0) return RunMonkey(scene, window);
-if (options.Bot) LevelBot.Attach(scene, options.Levels, stopOnFailure: false).Pacing = Pacing();
-var loop = new GameLoop(scene, window);
+LevelBot? windowBot = options.Bot ? LevelBot.Attach(scene, options.Levels, stopOnFailure: false) : null;
+if (windowBot != null) windowBot.Pacing = Pacing();
+// With --levels the window closes once the bot has completed them, as a headless run ends.
+var loop = new GameLoop(scene, window) { StopWhen = windowBot != null && options.Levels > 0 ? () => windowBot.IsFinished : null };
 if (options.ScreenshotPath != null)
 {
     // The picture is taken from the last frame, once the scene has settled for the requested frames.
@@ -233,4 +239,16 @@ sealed class SoundSession : IDisposable
     public SoundSession(bool headless) => Quiver.Engine.Audio.AudioDevice.Open(headless);
 
     public void Dispose() => Quiver.Engine.Audio.AudioDevice.Close();
+}
+
+/// <summary>Prints the frame meter's figures when the run ends.</summary>
+sealed class StatsReport(FrameStats stats) : IDisposable
+{
+    public FrameStats Stats => stats;
+
+    public void Dispose()
+    {
+        stats.Finish();
+        Console.WriteLine(stats.Report());
+    }
 }

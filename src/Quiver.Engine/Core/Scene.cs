@@ -52,6 +52,9 @@ public sealed class Scene : IDisposable
     /// <summary>Opens and closes drawn frames; null when headless.</summary>
     public IFrameRenderer? FrameRenderer { get; set; }
 
+    /// <summary>The frame meter of a <c>--stats</c> run; null when nothing is measured.</summary>
+    public Diagnostics.FrameStats? Stats { get; set; }
+
     /// <summary>Named factories that <see cref="Instantiate(string, Transform?)"/> builds.</summary>
     public TemplateLibrary Templates { get; set; } = TemplateLibrary.Shared;
 
@@ -285,6 +288,7 @@ public sealed class Scene : IDisposable
     public void Tick(float realDeltaTime)
     {
         if (IsDisposed) return;
+        Stats?.FrameStarted();
         _current = this;
         Time.BeginFrame(realDeltaTime);
         Scheduler.SetNow(Time.GameTime);
@@ -311,6 +315,7 @@ public sealed class Scene : IDisposable
         ProcessDestroyQueue();
         if (_listsNeedCompaction) CompactLists();
         Time.EndFrame();
+        Stats?.FrameEnded();
     }
 
     private enum Phase { PhysicsStep, Update, LateUpdate }

@@ -9,11 +9,14 @@ public sealed class GameLoop(Scene scene, IPlatform platform)
     /// <summary>Set to stop after the current frame.</summary>
     public bool StopRequested { get; set; }
 
+    /// <summary>Asked before every frame; the loop stops once it says true (null: never).</summary>
+    public Func<bool>? StopWhen { get; set; }
+
     /// <summary>Runs until closed, stopped, or <paramref name="maxFrames"/> frames (negative: no limit).</summary>
     public void Run(long maxFrames = -1)
     {
         platform.Attach(scene);
-        while (!platform.CloseRequested && !StopRequested && (maxFrames < 0 || Frames < maxFrames))
+        while (!platform.CloseRequested && !StopRequested && (maxFrames < 0 || Frames < maxFrames) && StopWhen?.Invoke() != true)
         {
             scene.Tick(platform.NextFrame());
             Frames++;

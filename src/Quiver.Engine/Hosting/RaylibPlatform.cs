@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Quiver.Engine.Rendering;
 using Quiver.Engine.Rendering.Raylib;
 using RL = Raylib_cs;
@@ -8,17 +9,25 @@ namespace Quiver.Engine.Hosting;
 /// The real window: opens it, paces frames, feeds the window's input to the scene, and wraps each frame's render
 /// systems in raylib's begin and end drawing. F11 switches between the window and borderless full screen.
 /// A screenshot, when requested, is read from the finished frame just before it is shown. Components hear when
-/// the window loses or regains focus.
+/// the window loses or regains focus. The frame pace is kept here rather than by raylib, so that the time spent
+/// waiting for it is known and a frame meter can leave it out.
 /// </summary>
 public sealed class RaylibPlatform : IPlatform, IFrameRenderer
 {
     private readonly RaylibInputSource _input = new();
     private readonly RaylibRenderBackend _backend;
+    private readonly long _frameTicks;
+    private long _nextFrameDue;
+    private long _lastFrameStart;
     private string? _screenshotPath;
     private bool _focused = true;
     private bool _disposed;
 
-    private RaylibPlatform(RaylibRenderBackend backend) => _backend = backend;
+    private RaylibPlatform(RaylibRenderBackend backend, int targetFps)
+    {
+        _backend = backend;
+        _frameTicks = targetFps > 0 ? Stopwatch.Frequency / targetFps : 0;
+    }
 
     /// <summary>Opens the window; null with a reason when no window can be opened (no display, no OpenGL 3.3).</summary>
     public static RaylibPlatform? TryOpen(RaylibWindowOptions options, out string? error)
@@ -38,8 +47,8 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
         if (options.Icon != null) SetIcon(options.Icon);
         // Escape belongs to the game (back button), not to raylib's quit shortcut.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
-        RL.Raylib.SetTargetFPS(Math.Max(options.TargetFps, 0));
-        return new RaylibPlatform(new RaylibRenderBackend());
+        RL.Raylib.SetTargetFPS(0);
+        return new RaylibPlatform(new RaylibRenderBackend(), options.TargetFps);
     }
 
     // The window system copies the pixels at once, so they can be lent for the call.
@@ -73,12 +82,13 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
 
     public float NextFrame()
     {
+        Scene? scene = Scene.CurrentOrNull;
+        float seconds = Pace(scene);
         if (_input.FullScreenToggleRequested)
         {
             _input.FullScreenToggleRequested = false;
             RL.Raylib.ToggleBorderlessWindowed();
         }
-        Scene? scene = Scene.CurrentOrNull;
         if (scene != null)
         {
             UpdateScreen(scene);
@@ -89,7 +99,28 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
                 scene.SetFocus(focused);
             }
         }
-        return RL.Raylib.GetFrameTime();
+        return seconds;
+    }
+
+    // Waits until the next frame is due and returns the real seconds since the previous frame started. A frame
+    // that ran late moves the schedule rather than being followed by a burst of short ones.
+    private float Pace(Scene? scene)
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (_frameTicks > 0)
+        {
+            if (_nextFrameDue > now)
+            {
+                RL.Raylib.WaitTime((double)(_nextFrameDue - now) / Stopwatch.Frequency);
+                long woke = Stopwatch.GetTimestamp();
+                scene?.Stats?.Waited(woke - now);
+                now = woke;
+            }
+            _nextFrameDue = _nextFrameDue + _frameTicks >= now ? _nextFrameDue + _frameTicks : now + _frameTicks;
+        }
+        float seconds = _lastFrameStart == 0 ? 0f : (float)((double)(now - _lastFrameStart) / Stopwatch.Frequency);
+        _lastFrameStart = now;
+        return seconds;
     }
 
     /// <summary>Tells <paramref name="scene"/> the window has lost focus, unless it already knows (the window is closing).</summary>
