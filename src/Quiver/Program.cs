@@ -10,6 +10,7 @@ using Quiver.Game.Rigs;
 using Quiver.Game.Services;
 using Quiver.Game.Ui;
 
+StartupTimeline.Mark("runtime");
 LaunchOptions? options = LaunchOptions.Parse(args, out string? error);
 if (options == null)
 {
@@ -60,12 +61,16 @@ if (fileLog == null)
 }
 Log.AddSink(fileLog);
 gate.RemoveLeftovers();
+StartupTimeline.Mark("data and log");
+// The game's content is read on a worker while sound and the window open.
+if (options.Scene == null && !options.Notify) GameRig.StartLoading();
 
 if (options.Notify)
     return DesktopNotifications.ShowKept(new DesktopNotificationsOptions(data) { BusAddress = SessionBusAddress.Resolve(Environment.GetEnvironmentVariable) });
 
 // Sound is silent (with one log line) when headless or when no device can be had.
 using var sound = new SoundSession(options.Headless);
+StartupTimeline.Mark("sound");
 
 string sceneName = options.Scene ?? "game";
 if (!RigCatalog.TryGet(sceneName, out RigCatalog.Builder? build))
@@ -140,6 +145,7 @@ if (window == null)
 }
 using var scene = new Scene(sceneName) { Stats = statsReport?.Stats };
 if (!TryBuild(scene)) return 5;
+StartupTimeline.Mark("scene");
 if (options.Seed is int seed) GameRandom.Seed(seed);
 if (options.MonkeySeconds > 0) return RunMonkey(scene, window);
 LevelBot? windowBot = options.Bot ? LevelBot.Attach(scene, options.Levels, stopOnFailure: false) : null;

@@ -43,4 +43,25 @@ public sealed class StatsTests : IDisposable
         // The core scene draws a handful of shapes: were the pace wait counted, every frame would read 16.7 ms.
         Assert.True(Figure(run.Output, @"median ([\d.]+) ms") < 12, run.Output);
     }
+
+    [WindowFact]
+    public void A_stats_run_of_the_game_tells_what_the_time_to_its_first_frame_went_on()
+    {
+        GameProcess.Result run = GameProcess.Run(["--frames", "1", "--stats", "--data-dir", _dir]);
+        Assert.True(run.ExitCode == 0, run.Output);
+        double total = Figure(run.Output, @"start: the first frame was shown ([\d.]+) ms after the process started");
+        string line = run.Output[run.Output.IndexOf("start: ", StringComparison.Ordinal)..].Split('\n')[0];
+        // Every step in the order it happens, and together they make up the whole start.
+        string[] steps = ["runtime", "data and log", "sound", "window and GL", "shaders", "content", "screens", "scene", "fonts", "level", "first frame"];
+        double sum = 0;
+        int at = 0;
+        foreach (string step in steps)
+        {
+            Match m = new Regex($@"[:,] {step} ([\d.]+) ms").Match(line, at);
+            Assert.True(m.Success, $"no step '{step}' after column {at} in: {line}");
+            at = m.Index + m.Length;
+            sum += double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        }
+        Assert.InRange(sum, total - 1, total + 1);
+    }
 }

@@ -26,6 +26,7 @@ public sealed class FrameStats
     private long _waitedThisFrame;
     private long _threadBytesAtFrameStart;
     private long _firstFrameTicks = -1;
+    private long _firstFrameEnd;
     private long _frames;
     private long _overBudget;
     private long _maxTicks;
@@ -92,6 +93,7 @@ public sealed class FrameStats
         if (_firstFrameTicks < 0)
         {
             _firstFrameTicks = ticks;
+            _firstFrameEnd = _lastFrameEnd.Timestamp >= _frameStart ? _lastFrameEnd.Timestamp : end;
             _afterFirstFrame.Take(end);
             return;
         }
@@ -125,15 +127,17 @@ public sealed class FrameStats
     public string Report()
     {
         var c = CultureInfo.InvariantCulture;
-        if (_frames == 0)
-            return _firstFrameTicks < 0 ? "Quiver: stats: no frame was run" : string.Format(c, "Quiver: stats: one frame, {0:0.00} ms", FirstFrameMilliseconds);
+        if (_firstFrameTicks < 0) return "Quiver: stats: no frame was run";
+        string start = StartupTimeline.Report(_firstFrameEnd);
+        if (_frames == 0) return string.Format(c, "Quiver: stats: one frame, {0:0.00} ms\n{1}", FirstFrameMilliseconds, start);
         return string.Join('\n',
             string.Format(c, "Quiver: stats over {0} frames after the first (start to start, buffer swap included, waiting for the frame pace left out):", _frames),
             string.Format(c, "  frame time: median {0:0.00} ms, p99 {1:0.00} ms, max {2:0.00} ms; the first frame {3:0.00} ms", Percentile(0.5), Percentile(0.99), MaxMilliseconds, FirstFrameMilliseconds),
             string.Format(c, "  frames over {0} ms: {1}", BudgetMilliseconds, _overBudget),
             string.Format(c, "  allocated: {0:0.#} B a frame on the frame loop's thread (GC.GetAllocatedBytesForCurrentThread; {1} frames allocated, the most {2} B), {3:0.#} B a frame in the whole process (GC.GetTotalAllocatedBytes, to within 8 KB a thread)",
                 MainThreadBytesPerFrame, _framesThatAllocated, _largestFrameBytes, TotalBytesPerFrame),
-            string.Format(c, "  collections: gen0 {0}, gen1 {1}, gen2 {2}", Collections(0), Collections(1), Collections(2)));
+            string.Format(c, "  collections: gen0 {0}, gen1 {1}, gen2 {2}", Collections(0), Collections(1), Collections(2)),
+            start);
     }
 
     private static double ToMilliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

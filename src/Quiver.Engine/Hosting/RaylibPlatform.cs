@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Quiver.Engine.Diagnostics;
 using Quiver.Engine.Rendering;
 using Quiver.Engine.Rendering.Raylib;
 using RL = Raylib_cs;
@@ -37,6 +38,8 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
         RL.ConfigFlags flags = RL.ConfigFlags.ResizableWindow;
         if (options.Antialias) flags |= RL.ConfigFlags.Msaa4xHint;
         RL.Raylib.SetConfigFlags(flags);
+        // The UI fonts need no window to be rasterised: that goes on while the window opens.
+        UI.FontAtlases.StartRasterizing();
         RL.Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.Raylib.IsWindowReady())
         {
@@ -48,7 +51,10 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
         // Escape belongs to the game (back button), not to raylib's quit shortcut.
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetTargetFPS(0);
-        return new RaylibPlatform(new RaylibRenderBackend(), options.TargetFps);
+        StartupTimeline.Mark("window and GL");
+        var backend = new RaylibRenderBackend();
+        StartupTimeline.Mark("shaders");
+        return new RaylibPlatform(backend, options.TargetFps);
     }
 
     // The window system copies the pixels at once, so they can be lent for the call.

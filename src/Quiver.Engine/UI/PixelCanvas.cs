@@ -8,6 +8,8 @@ namespace Quiver.Engine.UI;
 /// </summary>
 internal sealed class PixelCanvas
 {
+    private const int ParallelPixels = 64 * 64;
+
     private readonly Vector4[] _pixels;
 
     public PixelCanvas(int width, int height)
@@ -25,7 +27,7 @@ internal sealed class PixelCanvas
     public void Fill(Func<Vector2, float> distance, Color color, float feather = 1f)
     {
         float unitsPerPixel = 1f / MathF.Min(Width, Height);
-        for (int y = 0; y < Height; y++)
+        ForEachRow(y =>
         {
             for (int x = 0; x < Width; x++)
             {
@@ -35,14 +37,14 @@ internal sealed class PixelCanvas
                 if (coverage <= 0f) continue;
                 Blend(ref _pixels[y * Width + x], color, coverage);
             }
-        }
+        });
     }
 
     /// <summary>Removes coverage where the shape lies (cuts holes).</summary>
     public void Erase(Func<Vector2, float> distance)
     {
         float unitsPerPixel = 1f / MathF.Min(Width, Height);
-        for (int y = 0; y < Height; y++)
+        ForEachRow(y =>
         {
             for (int x = 0; x < Width; x++)
             {
@@ -50,7 +52,19 @@ internal sealed class PixelCanvas
                 float coverage = Math.Clamp(0.5f - distance(p) / unitsPerPixel, 0f, 1f);
                 if (coverage > 0f) _pixels[y * Width + x] *= 1f - coverage;
             }
+        });
+    }
+
+    // Rows are independent and the shapes pure functions, so a large picture is drawn on several cores: the
+    // screens' pictures were most of the time spent building them at start.
+    private void ForEachRow(Action<int> row)
+    {
+        if (Width * Height < ParallelPixels)
+        {
+            for (int y = 0; y < Height; y++) row(y);
+            return;
         }
+        Parallel.For(0, Height, row);
     }
 
     /// <summary>Straight-alpha RGBA bytes, row 0 at the top.</summary>

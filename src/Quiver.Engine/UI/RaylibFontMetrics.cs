@@ -9,15 +9,16 @@ namespace Quiver.Engine.UI;
 public sealed unsafe class RaylibFontMetrics : IFontMetrics, IDisposable
 {
     /// <summary>Pixel size the faces are rasterised at; UI text is drawn at or below it.</summary>
-    public const int LoadSize = 96;
+    public const int LoadSize = FontAtlases.LoadSize;
 
     private readonly Face _regular;
     private readonly Face _bold;
 
-    public RaylibFontMetrics(string? regularPath, string? boldPath)
+    /// <summary>Uploads the rasterised faces (main thread: the atlases become textures).</summary>
+    internal RaylibFontMetrics(FontAtlases atlases)
     {
-        _regular = Face.Load(regularPath);
-        _bold = boldPath == regularPath ? _regular : Face.Load(boldPath);
+        _regular = Face.Upload(atlases.Regular);
+        _bold = atlases.BoldIsRegular ? _regular : Face.Upload(atlases.Bold);
     }
 
     public float BaseSize => _regular.Font.BaseSize;
@@ -63,23 +64,29 @@ public sealed unsafe class RaylibFontMetrics : IFontMetrics, IDisposable
         public bool IsDefault;
         public readonly Dictionary<char, int> Index = new();
 
-        public static Face Load(string? path)
+        public static Face Upload(FontAtlases.Face? data)
         {
             var face = new Face();
-            if (path != null)
-            {
-                int[] codepoints = Codepoints();
-                face.Font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            }
-            if (path == null || face.Font.GlyphCount == 0 || face.Font.Texture.Id == 0)
+            if (data == null)
             {
                 face.Font = Raylib.GetFontDefault();
                 face.IsDefault = true;
             }
             else
             {
-                Raylib.GenTextureMipmaps(ref face.Font.Texture);
-                Raylib.SetTextureFilter(face.Font.Texture, TextureFilter.Trilinear);
+                Texture2D texture = Raylib.LoadTextureFromImage(data.Atlas);
+                Raylib.UnloadImage(data.Atlas);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+                face.Font = new Font
+                {
+                    BaseSize = FontAtlases.LoadSize,
+                    GlyphCount = data.Count,
+                    GlyphPadding = FontAtlases.Padding,
+                    Texture = texture,
+                    Recs = data.Recs,
+                    Glyphs = data.Glyphs,
+                };
             }
             for (int i = 0; i < face.Font.GlyphCount; i++)
             {
@@ -92,15 +99,6 @@ public sealed unsafe class RaylibFontMetrics : IFontMetrics, IDisposable
         public void Unload()
         {
             if (!IsDefault) Raylib.UnloadFont(Font);
-        }
-
-        private static int[] Codepoints()
-        {
-            var list = new List<int>();
-            for (int c = 32; c < 127; c++) list.Add(c);
-            for (int c = 160; c < 256; c++) list.Add(c);
-            list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2605, 0x2713, 0x00D7 });
-            return list.ToArray();
         }
     }
 }

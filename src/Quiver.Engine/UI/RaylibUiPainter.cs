@@ -28,9 +28,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         {
             return null;
         }
-        string? regular = SystemFontLocator.Find("sans-serif:style=Book");
-        string? bold = SystemFontLocator.Find("sans-serif:style=Bold") ?? regular;
-        var font = new RaylibFontMetrics(regular, bold);
+        var font = new RaylibFontMetrics(FontAtlases.Take());
         if (font.IsFallback) Log.Warning("UI: no system TrueType font found; using raylib's built-in font.");
         return new RaylibUiPainter(font);
     }
@@ -128,11 +126,8 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            t = Raylib.LoadTextureFromImage(image);
+            t = MipmappedTexture.Load(image, TextureWrap.Clamp);
         }
-        Raylib.GenTextureMipmaps(ref t);
-        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
         _textures[sprite] = t;
         return t;
     }

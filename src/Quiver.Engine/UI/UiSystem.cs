@@ -51,6 +51,7 @@ public sealed class UiSystem : ISceneSystem
             {
                 _painterChosen = true;
                 _painter = RaylibUiPainter.TryCreate() ?? _painter;
+                Diagnostics.StartupTimeline.Mark("fonts");
             }
             return _painter;
         }

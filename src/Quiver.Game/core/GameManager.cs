@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Quiver.Engine;
+using Quiver.Engine.Diagnostics;
 using Quiver.Engine.Audio;
 using Quiver.Engine.Rendering;
 using Quiver.Engine.Storage;
@@ -178,6 +179,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     {
         StartServices();
         PrepareGame();
+        StartupTimeline.Mark("level");
     }
 
     // ---- the level ----

@@ -1,4 +1,6 @@
+using System.Runtime.ExceptionServices;
 using Quiver.Engine;
+using Quiver.Engine.Diagnostics;
 using Quiver.Game.Core;
 using Quiver.Game.Enemies;
 using Quiver.Game.Services;
@@ -16,13 +18,45 @@ public static class GameRig
     /// <summary>Name of the archer template a respawn re-creates.</summary>
     public const string ArcherTemplate = "archer";
 
+    private static Task<GameConfig>? _loading;
+
+    /// <summary>
+    /// Starts reading the shipped content into the shared template library on a worker thread, so that it goes on
+    /// while the window opens; the next <see cref="Build(Scene, RigContext)"/> on that library waits for it and uses
+    /// it. Nothing else may touch the shared library until then.
+    /// </summary>
+    public static void StartLoading() => _loading ??= Task.Run(() => LoadContent(TemplateLibrary.Shared));
+
     /// <summary>Builds the game scene; a broken content file stops it with a <see cref="ContentException"/>.</summary>
     public static void Build(Scene scene, RigContext context)
     {
-        GameConfig config = ContentLoader.Load(ContentLoader.DefaultRoot);
-        GameTemplates.RegisterAll(scene.Templates, ContentLoader.DefaultRoot);
+        Task<GameConfig>? loading = Interlocked.Exchange(ref _loading, null);
+        // A fault met on the worker comes out here as itself, with its file and field.
+        GameConfig config = loading != null && ReferenceEquals(scene.Templates, TemplateLibrary.Shared)
+            ? loading.GetAwaiter().GetResult()
+            : LoadContent(scene.Templates);
         if (context.LevelFile != null) config = LevelFileWatcher.Use(scene, config, context.LevelFile);
+        StartupTimeline.Mark("content");
         Build(scene, context, config);
+    }
+
+    // The items with the configuration and the level layouts do not depend on each other, so they are read side by
+    // side; a fault in both is told as it was when they were read in turn, the configuration's first.
+    private static GameConfig LoadContent(TemplateLibrary library)
+    {
+        Task<GameConfig> config = Task.Run(() => ContentLoader.Load(ContentLoader.DefaultRoot));
+        ExceptionDispatchInfo? levelFault = null;
+        try
+        {
+            GameTemplates.RegisterAll(library, ContentLoader.DefaultRoot);
+        }
+        catch (Exception e)
+        {
+            levelFault = ExceptionDispatchInfo.Capture(e);
+        }
+        GameConfig loaded = config.GetAwaiter().GetResult();
+        levelFault?.Throw();
+        return loaded;
     }
 
     /// <summary>Builds the game scene on <paramref name="config"/>, whose levels must already be registered templates.</summary>
@@ -34,6 +68,7 @@ public static class GameRig
 
         GameServiceSet services = GameServices.Install(new SceneObject(scene, "Services"), serviceSettings, notifications: context.Notifications);
         GameUiBuilder.Build(scene, ScreenSettingsLoader.Load(ContentLoader.DefaultRoot), config);
+        StartupTimeline.Mark("screens");
 
         var root = new SceneObject(scene, "GameManager");
         var levels = new SceneObject(scene, "Levels", root.Transform);
