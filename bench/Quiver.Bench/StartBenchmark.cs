@@ -14,7 +14,7 @@ namespace Quiver.Bench;
 /// </summary>
 public static class StartBenchmark
 {
-    private static readonly Regex StartLine = new(@"start: the first frame was shown ([\d.]+) ms[^:]*:(.*)$", RegexOptions.Multiline);
+    private static readonly Regex StartLine = new(@"start: the first frame was shown ([\d.]+) ms[^:]*:([^;\n]*)", RegexOptions.Multiline);
     private static readonly Regex Step = new(@"\s*([^,]+?) ([\d.]+) ms");
 
     public static int Run(IReadOnlyList<string> args)

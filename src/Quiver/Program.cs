@@ -137,15 +137,25 @@ if (options.Headless)
     return 0;
 }
 
+// The scene is built on a worker while this thread opens the window: building makes no drawing calls (those wait
+// for the first frame), and nothing here touches the scene until it is done.
+Task<(Scene Scene, bool Built)> building = Task.Run(() =>
+{
+    var built = new Scene(sceneName) { Stats = statsReport?.Stats };
+    bool ok = TryBuild(built);
+    StartupTimeline.Mark("scene");
+    return (built, ok);
+});
 using RaylibPlatform? window = RaylibPlatform.TryOpen(new RaylibWindowOptions { Icon = GameIcon.Draw(64) }, out string? windowError);
+(Scene builtScene, bool sceneBuilt) = building.GetAwaiter().GetResult();
+using var scene = builtScene;
+scene.MakeCurrent();
 if (window == null)
 {
     Console.Error.WriteLine($"Quiver: {windowError}");
     return 3;
 }
-using var scene = new Scene(sceneName) { Stats = statsReport?.Stats };
-if (!TryBuild(scene)) return 5;
-StartupTimeline.Mark("scene");
+if (!sceneBuilt) return 5;
 if (options.Seed is int seed) GameRandom.Seed(seed);
 if (options.MonkeySeconds > 0) return RunMonkey(scene, window);
 LevelBot? windowBot = options.Bot ? LevelBot.Attach(scene, options.Levels, stopOnFailure: false) : null;
