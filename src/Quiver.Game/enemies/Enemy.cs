@@ -416,16 +416,6 @@ public sealed partial class Enemy : Component
         isArmored = armored;
     }
 
-    /// <summary>Records the root's world position and rotation.</summary>
-    public void SaveTransform()
-    {
-        _initialPosition = Transform.Position;
-        _initialRotation = Transform.Rotation;
-    }
-
-    /// <summary>Puts the root back at the world pose recorded at start.</summary>
-    public void RestoreTransform() => Transform.SetPositionAndRotation(_initialPosition, _initialRotation);
-
     /// <summary>Hands an explosion to the head part while alive; nothing in the game calls it.</summary>
     public void AddExplodeForce(Vector3 forward, float force, float upforce, float torque, int damage)
     {

@@ -49,6 +49,12 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
     /// <summary>The cool-down has run out.</summary>
     public bool IsInterstitalReady { get; private set; }
 
+    /// <summary>A rewarded video covers the game, from its opening until it is closed (also after its reward).</summary>
+    public bool IsRewardedVideoOnScreen { get; private set; }
+
+    /// <summary>Raised when a rewarded video's screen has closed and the game is in view again.</summary>
+    public event Action? RewardedVideoScreenClosed;
+
     /// <summary>App key for the other mobile platform; a setting.</summary>
     public string IOS_KEY = "";
 
@@ -306,6 +312,7 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
 
     private void RewardedVideoOpenedEvent()
     {
+        IsRewardedVideoOnScreen = true;
         HideBanner();
         OnShowInterstitial?.Invoke();
         NotReady(-15f);
@@ -333,7 +340,11 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
         OnVideoCompleted(placement);
     }
 
-    private void RewardedVideoShowFailedEvent(AdsError error) => Time.TimeScale = _timeScale;
+    private void RewardedVideoShowFailedEvent(AdsError error)
+    {
+        IsRewardedVideoOnScreen = false;
+        Time.TimeScale = _timeScale;
+    }
 
     private void RewardedVideoClosedEvent()
     {
@@ -341,6 +352,8 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
         NotReady(-15f);
         Time.TimeScale = 1f;
         LoadBanner();
+        IsRewardedVideoOnScreen = false;
+        RewardedVideoScreenClosed?.Invoke();
     }
 
     private void RewardedVideoAvailabilityChangedEvent(bool available) => _isHaveRewardedVideo = available;
