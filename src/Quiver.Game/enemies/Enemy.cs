@@ -168,7 +168,8 @@ public sealed partial class Enemy : Component
 
     private void ChooseWalkTarget()
     {
-        if (!EnemyFollowAI.IsAlive() || EnemyFollowAI!.Target != null) return;
+        // A target destroyed under the walker (the archer before a respawn) is no target: it chooses again.
+        if (!EnemyFollowAI.IsAlive() || EnemyFollowAI!.Target.IsAlive()) return;
         if (Hostage.IsAlive())
         {
             AnimationRig?.SetTrigger(WalkTrigger);

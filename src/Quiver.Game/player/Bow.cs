@@ -51,7 +51,7 @@ public sealed class Bow : Component
     public bool IsCharging => _isCharging;
 
     /// <summary>True when arrows are nocked and the bow would accept a shot.</summary>
-    public bool IsReady => !_isCharging && CurrentArrow is { Length: > 0 };
+    public bool IsReady => !_isCharging && HasLoadedArrow();
 
     protected override void OnCreate()
     {
@@ -120,9 +120,10 @@ public sealed class Bow : Component
     /// <summary>Throws every loaded arrow at <paramref name="targetPos"/> (world space), side by side along one direction.</summary>
     public void Shoot(Vector3 targetPos, Action? onShootComplete)
     {
-        if (_isCharging || CurrentArrow == null || CurrentArrow.Length == 0) return;
+        // Slots that are all empty (a missing arrow template, arrows taken away) hold nothing to shoot.
+        if (_isCharging || !HasLoadedArrow()) return;
         Arrow? first = CurrentArrow[0];
-        Vector3 source = first != null ? first.Transform.Position : ArrowMountPoint[0].Position;
+        Vector3 source = first.IsAlive() ? first!.Transform.Position : ArrowMountPoint[0].Position;
         Vector3 direction = targetPos - source;
         direction = direction.LengthSquared() > 1e-10f ? Vector3.Normalize(direction) : Transform.Forward;
         Transform? container = GameManager.Instance?.LevelContainer;
@@ -144,6 +145,15 @@ public sealed class Bow : Component
         Charger.Middle.KillTweens();
         Vector3 rest = Charger.MiddleRegular != null ? Charger.MiddleRegular.LocalPosition : Charger.Middle.LocalPosition;
         MoveString(rest, Charger.ReleaseDuration).OnComplete(_onReleaseComplete!);
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(CurrentArrow))]
+    private bool HasLoadedArrow()
+    {
+        if (CurrentArrow == null) return false;
+        for (int i = 0; i < CurrentArrow.Length; i++)
+            if (CurrentArrow[i].IsAlive()) return true;
+        return false;
     }
 
     // One move kept for the string's every draw and release.
