@@ -17,12 +17,6 @@ public sealed partial class EnemyBodyPart : Component
     /// <summary>Seconds a part stays limp and ignores further reactions after a hit.</summary>
     public const float ReactionSeconds = 2f;
 
-    /// <summary>
-    /// Fastest spin, radians per second, that a hit's twist leaves on a bone. The tuned twists are far stronger than
-    /// a bone's inertia can take; capped like this they turn the figure over instead of flinging it away.
-    /// </summary>
-    public const float MaxTwistSpeed = 7f;
-
     /// <summary>The armour worn on this part; emptied when it comes off.</summary>
     public EnemyArmor? EnemyArmor;
 
@@ -211,14 +205,15 @@ public sealed partial class EnemyBodyPart : Component
     /// <summary>An impulse torque <paramref name="v"/> (world space) on the part.</summary>
     public void AddTorque(Vector3 v) => Twist(_rb, v);
 
-    // An impulse twist, with the resulting spin capped at MaxTwistSpeed.
+    // An impulse twist, with the resulting spin capped at the damage settings' MaxTwistSpeed.
     private static void Twist(RigidBody? rb, Vector3 torque)
     {
         if (rb == null || rb.IsKinematic) return;
         rb.AddTorque(torque, ForceMode.Impulse);
         Vector3 spin = rb.AngularVelocity;
         float speed = spin.Length();
-        if (speed > MaxTwistSpeed) rb.AngularVelocity = spin * (MaxTwistSpeed / speed);
+        float cap = GameManager.Config.DamageConfigSettings.ForceSettings.MaxTwistSpeed;
+        if (speed > cap) rb.AngularVelocity = spin * (cap / speed);
     }
 
     private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.Zero;
