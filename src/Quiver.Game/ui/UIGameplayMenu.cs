@@ -21,6 +21,9 @@ public sealed class UIGameplayMenu : Component
     /// <summary>Recording mode: no panel is shown, so clean play can be filmed.</summary>
     public bool IsRecordingGamePlay;
 
+    /// <summary>The scene's screens are in recording mode: no offer (rating prompt, interstitial) may be shown either.</summary>
+    public static bool IsFilming => UIController.Registered?.PanelManager is { IsRecordingGamePlay: true };
+
     /// <summary>Kept beside the hand cursor; nothing reads it.</summary>
     public bool IsHandCursorNeeded;
 

@@ -92,7 +92,7 @@ public sealed class UIGiftPanel : Component
     /// <summary>Continue buttons: an interstitial unless the gift video was requested, then the next level.</summary>
     public void ContinueGame()
     {
-        if (!isRewardedClicked) GameManager.ShowInterstitial();
+        if (!isRewardedClicked && !UIGameplayMenu.IsFilming) GameManager.ShowInterstitial();
         GameManager.Registered?.PrepareGame();
     }
 

@@ -112,17 +112,8 @@ public sealed class UILevelCompletedPanel : Component
     {
         GameManager? gm = GameManager.Registered;
         if (gm == null) return;
-        RatingDialog? rating = RatingDialog.Instance;
-        if (rating != null && gm.Profile.LevelId >= GameManager.NextRateLevel && !RatingDialog.IsRated)
-        {
-            AdsManager.Instance?.ResetInterstitialTimer(0f);
-            rating.Show();
-            GameManager.NextRateLevel += GameManager.Config.RateSettings.LevelStepToNextRateUs;
-        }
-        else if (!_isRewardedClicked)
-        {
-            GameManager.ShowInterstitial();
-        }
+        // Recording mode's automatic next level films play only: the prompt stays due for a level played by hand.
+        if (!UIGameplayMenu.IsFilming) OfferRatingOrInterstitial(gm);
 
         gm.Profile.Coins = Saturating.Add(gm.Profile.Coins, CoinsReward());
         // Saved at once: coins shown as paid must not be lost if the game is closed before the next save.
@@ -175,6 +166,21 @@ public sealed class UILevelCompletedPanel : Component
             yield return new WaitSeconds(0.1f);
         }
         onComplete();
+    }
+
+    private void OfferRatingOrInterstitial(GameManager gm)
+    {
+        RatingDialog? rating = RatingDialog.Instance;
+        if (rating != null && gm.Profile.LevelId >= GameManager.NextRateLevel && !RatingDialog.IsRated)
+        {
+            AdsManager.Instance?.ResetInterstitialTimer(0f);
+            rating.Show();
+            GameManager.NextRateLevel += GameManager.Config.RateSettings.LevelStepToNextRateUs;
+        }
+        else if (!_isRewardedClicked)
+        {
+            GameManager.ShowInterstitial();
+        }
     }
 
     private void Land(RectTransform coin)
