@@ -48,15 +48,15 @@ public sealed partial class Enemy
         Cancel(nameof(EnableAnimation));
         StopGettingUp();
         // The walker body must be dynamic again before it moves, or the move would be swept as a push.
-        if (EnemyFollowAI.IsAlive())
+        if (EnemyFollowAI.Exists())
         {
             EnemyFollowAI!.SetTarget(null);
             EnemyFollowAI.Enabled = true;
         }
         if (_rb != null && _rb.IsKinematic) _rb.IsKinematic = false;
-        if (RealAnchor.IsAlive() && HipsParent.IsAlive() && RealAnchor!.Transform.Parent != HipsParent)
+        if (RealAnchor.Exists() && HipsParent.Exists() && RealAnchor!.Transform.Parent != HipsParent)
             RealAnchor.Transform.SetParent(HipsParent, keepWorldPose: true);
-        if (AnimationRig.IsAlive())
+        if (AnimationRig.Exists())
         {
             AnimationRig!.Transform.SetParent(Transform, keepWorldPose: false);
             AnimationRig.Transform.LocalPosition = Vector3.Zero;
@@ -68,7 +68,7 @@ public sealed partial class Enemy
         for (int i = 0; i < _figureBodies.Length; i++)
         {
             RigidBody body = _figureBodies[i];
-            if (!body.IsAlive()) continue;
+            if (!body.Exists()) continue;
             body.Position = _initialPosition + Vector3.Transform(_startLocalPositions[i], _initialRotation);
             body.Rotation = _initialRotation * _startLocalRotations[i];
             body.Velocity = Vector3.Zero;
@@ -88,7 +88,7 @@ public sealed partial class Enemy
             return;
         }
         SetAnimationLayerActive(true);
-        if (RealAnchor.IsAlive()) RealAnchor!.Constraints = BodyConstraints.FreezeRotation;
+        if (RealAnchor.Exists()) RealAnchor!.Constraints = BodyConstraints.FreezeRotation;
         CreateHipsJoint();
         _limp = false;
     }
@@ -96,7 +96,7 @@ public sealed partial class Enemy
     // Ends a rise in progress without its completion: the head is a plain ragdoll bone again.
     private void StopGettingUp()
     {
-        if (!RagdollHead.IsAlive()) return;
+        if (!RagdollHead.Exists()) return;
         RagdollHead!.KillTweens();
         RigidBody? headBody = RagdollHead!.Owner.GetComponent<RigidBody>();
         if (headBody != null && headBody.IsKinematic) headBody.IsKinematic = false;

@@ -72,7 +72,7 @@ public sealed class Bow : Component
         {
             foreach (Arrow? arrow in CurrentArrow)
             {
-                if (arrow == null || arrow.IsDestroyed) continue;
+                if (!arrow.Exists()) continue;
                 arrow.Transform.LocalPosition = Vector3.Zero;
                 arrow.Transform.LocalRotation = Quaternion.Identity;
             }
@@ -123,7 +123,7 @@ public sealed class Bow : Component
         // Slots that are all empty (a missing arrow template, arrows taken away) hold nothing to shoot.
         if (_isCharging || !HasLoadedArrow()) return;
         Arrow? first = CurrentArrow[0];
-        Vector3 source = first.IsAlive() ? first!.Transform.Position : ArrowMountPoint[0].Position;
+        Vector3 source = first.Exists() ? first!.Transform.Position : ArrowMountPoint[0].Position;
         Vector3 direction = targetPos - source;
         direction = direction.LengthSquared() > 1e-10f ? Vector3.Normalize(direction) : Transform.Forward;
         Transform? container = GameManager.Instance?.LevelContainer;
@@ -131,7 +131,7 @@ public sealed class Bow : Component
         {
             Arrow? arrow = CurrentArrow[i];
             CurrentArrow[i] = null;
-            if (arrow == null || arrow.IsDestroyed) continue;
+            if (!arrow.Exists()) continue;
             arrow.Throw(direction, ShootForce);
             arrow.Transform.SetParent(container, true);
         }
@@ -152,7 +152,7 @@ public sealed class Bow : Component
     {
         if (CurrentArrow == null) return false;
         for (int i = 0; i < CurrentArrow.Length; i++)
-            if (CurrentArrow[i].IsAlive()) return true;
+            if (CurrentArrow[i].Exists()) return true;
         return false;
     }
 

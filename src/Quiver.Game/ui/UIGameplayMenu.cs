@@ -92,7 +92,7 @@ public sealed class UIGameplayMenu : Component
     {
         foreach (KeyValuePair<UIType, SceneObject?> entry in Panels)
         {
-            if (entry.Value.IsAlive()) entry.Value!.SetActive(entry.Key == type);
+            if (entry.Value.Exists()) entry.Value!.SetActive(entry.Key == type);
         }
     }
 
@@ -137,7 +137,7 @@ public sealed class UIGameplayMenu : Component
 
     private T? PanelOf<T>(UIType type) where T : Component
     {
-        if (!Panels.TryGetValue(type, out SceneObject? panel) || !panel.IsAlive()) return null;
+        if (!Panels.TryGetValue(type, out SceneObject? panel) || !panel.Exists()) return null;
         return panel!.GetComponent<T>();
     }
 

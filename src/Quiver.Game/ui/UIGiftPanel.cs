@@ -144,7 +144,7 @@ public sealed class UIGiftPanel : Component
         if (ContinueText != null) ContinueText.Text = percent >= 100 ? "LOSE" : "CONTINUE";
         if (ProgressHint != null) ProgressHint.Text = percent >= 100 ? FullHint : FillingHint;
 
-        if (profile.HasPrizeToAssign()) prize = gm.GameShopManager.IsAlive() ? gm.GameShopManager!.GetAccessoryConfig(profile.CurrentAccesoryPrizeItem) : null;
+        if (profile.HasPrizeToAssign()) prize = gm.GameShopManager.Exists() ? gm.GameShopManager!.GetAccessoryConfig(profile.CurrentAccesoryPrizeItem) : null;
 
         if (prize != null)
         {
@@ -174,7 +174,7 @@ public sealed class UIGiftPanel : Component
         if (prize == null || gm == null) return;
         gm.Profile.GiftAccesoryValue = 0;
         gm.Profile.CurrentAccesoryPrizeItem = "";
-        if (gm.GameShopManager.IsAlive()) gm.GameShopManager!.AddAccessoryEquipment(prize);
+        if (gm.GameShopManager.Exists()) gm.GameShopManager!.AddAccessoryEquipment(prize);
         else gm.SavePlayerProfile();
         prize = null;
     }

@@ -71,7 +71,7 @@ public sealed class UILevelCompletedPanel : Component
         _isContinuing = false;
         ForceUpdateLayout();
         foreach (RectTransform coin in _createdCoins)
-            if (coin.IsAlive()) Scene.Destroy(coin.Owner);
+            if (coin.Exists()) Scene.Destroy(coin.Owner);
         _createdCoins.Clear();
         Cancel(nameof(ShowContinueButton));
         Schedule(nameof(ShowContinueButton), 2f, ShowContinueButton);
@@ -80,7 +80,7 @@ public sealed class UILevelCompletedPanel : Component
     protected override void OnUpdate()
     {
         LevelCoinsCashView?.UpdateView(CoinsReward());
-        if (RewardButton.IsAlive() && RewardButton!.ActiveSelf == _isRewardedClicked) RewardButton.SetActive(!_isRewardedClicked);
+        if (RewardButton.Exists() && RewardButton!.ActiveSelf == _isRewardedClicked) RewardButton.SetActive(!_isRewardedClicked);
     }
 
     protected override void OnDisabled()
@@ -159,7 +159,7 @@ public sealed class UILevelCompletedPanel : Component
         for (int k = 0; k < _createdCoins.Count; k++)
         {
             RectTransform coin = _createdCoins[k];
-            if (coin.IsAlive() && CointFlyTarget.IsAlive())
+            if (coin.Exists() && CointFlyTarget.Exists())
             {
                 coin.TweenCanvasPosition(CointFlyTarget!.CanvasPosition, 0.33f).OnComplete(() => Land(coin));
             }
@@ -185,20 +185,20 @@ public sealed class UILevelCompletedPanel : Component
 
     private void Land(RectTransform coin)
     {
-        if (!coin.IsAlive()) return;
+        if (!coin.Exists()) return;
         UiSounds.Coin(Scene);
         UIController.Registered?.CommonElements?.CashView?.BlinkIcon();
         Transform t = coin.Transform;
         t.TweenScale(new Vector3(1.15f), 0.1f).OnComplete(() =>
             t.TweenScale(Vector3.Zero, 0.1f).OnComplete(() =>
             {
-                if (coin.IsAlive()) coin.Owner.SetActive(false);
+                if (coin.Exists()) coin.Owner.SetActive(false);
             }));
     }
 
     private RectTransform? SpawnCoin()
     {
-        if (!CoinImage.IsAlive()) return null;
+        if (!CoinImage.Exists()) return null;
         Image? picture = CoinImage!.GetComponent<Image>();
         RectTransform copy = UiBuilder.Rect(Transform, "Coin", UiBuilder.Center, Vector2.Zero, CoinImage.Rect.Size);
         Image image = copy.Owner.AddComponent<Image>();
@@ -217,7 +217,7 @@ public sealed class UILevelCompletedPanel : Component
     {
         GameManager? gm = GameManager.Registered;
         MissionController? level = gm?.MissionController;
-        if (gm == null || !level.IsAlive()) return;
+        if (gm == null || !level.Exists()) return;
         level!.SetReward(level.CoinsReward * RewardMultiplier);
         gm.SavePlayerProfile();
     }
@@ -225,7 +225,7 @@ public sealed class UILevelCompletedPanel : Component
     private static bool AnyAccessoryLocked(GameManager gm)
     {
         GameShopManager? shop = gm.GameShopManager;
-        if (!shop.IsAlive()) return false;
+        if (!shop.Exists()) return false;
         foreach (AccesoryConfig a in GameManager.Config.GameShopSettings.Accessories)
             if (shop!.IsAccessoryLocked(a)) return true;
         return false;
@@ -234,6 +234,6 @@ public sealed class UILevelCompletedPanel : Component
     private static int CoinsReward()
     {
         MissionController? level = GameManager.Registered?.MissionController;
-        return level.IsAlive() ? level!.CoinsReward : 0;
+        return level.Exists() ? level!.CoinsReward : 0;
     }
 }

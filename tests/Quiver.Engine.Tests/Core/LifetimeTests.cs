@@ -46,7 +46,7 @@ public sealed class LifetimeTests
         host.Step();
         Assert.Equal(new[] { "p.update", "p.late", "p.disable", "p.destroy" }, journal);
         Assert.True(o.IsDestroyed && p.IsDestroyed);
-        Assert.False(p.IsAlive());
+        Assert.False(p.Exists());
 
         journal.Clear();
         host.Step(3);

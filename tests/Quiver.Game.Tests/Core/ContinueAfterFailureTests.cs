@@ -56,7 +56,7 @@ public sealed class ContinueAfterFailureTests
         game.Host.RunFor(2f);
 
         Assert.Equal(1, fails);
-        Assert.True(game.Archer.IsAlive() && game.Archer.IsAlive, "the archer did not survive two seconds");
+        Assert.True(game.Archer.Exists() && game.Archer.IsAlive, "the archer did not survive two seconds");
         Assert.False(game.Manager.IsLevelFailed);
         Assert.Equal(2, game.Level.CurrentMission!.Enemies.Count);
         Assert.All(enemies, e => Assert.Same(hostage, e.EnemyFollowAI!.Target));

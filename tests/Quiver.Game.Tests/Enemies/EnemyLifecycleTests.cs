@@ -47,7 +47,7 @@ public sealed class EnemyLifecycleTests
         Assert.Equal(0, enemy.Health.Val);
         Assert.Equal([enemy], deaths);
         Assert.Null(enemy.transmiters);
-        Assert.False(enemy.AnimationLayer.IsAlive());
+        Assert.False(enemy.AnimationLayer.Exists());
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public sealed class EnemyLifecycleTests
 
         Assert.Null(enemy.transmiters);
         Assert.False(EnemyArena.IsStanding(enemy));
-        Assert.False(enemy.EnemyFollowAI.IsAlive());
+        Assert.False(enemy.EnemyFollowAI.Exists());
         Assert.False(enemy.RagdollHead!.Owner.GetComponent<Quiver.Engine.Physics.RigidBody>()!.IsKinematic);
     }
 
@@ -134,7 +134,7 @@ public sealed class EnemyLifecycleTests
         arena.Step();
 
         Assert.True(arena.Manager.IsLevelFailed);
-        Assert.False(arena.Archer.IsAlive());
+        Assert.False(arena.Archer.Exists());
     }
 
     [Fact]
