@@ -14,17 +14,19 @@ public sealed class ContinueAfterFailureTests
 {
     // Two fighters go for a hostage two units in front of the archer's stop; the nearer one will be knocked down
     // close to the hostage, the farther one gets through.
-    private static readonly string HostageStage = LevelGame.Layout("""
+    private static string HostageStage(string enemy) => LevelGame.Layout($$"""
         [ { "Path": [[0, 0, 4]],
-            "Enemies": [ { "Template": "enemy.fighter", "Position": [-1.5, 0, 12.5], "Yaw": 180 },
-                         { "Template": "enemy.fighter", "Position": [1.5, 0, 15], "Yaw": 180 } ],
+            "Enemies": [ { "Template": "{{enemy}}", "Position": [-1.5, 0, 12.5], "Yaw": 180 },
+                         { "Template": "{{enemy}}", "Position": [1.5, 0, 15], "Yaw": 180 } ],
             "Hostage": { "Template": "hostage", "Position": [0, 0, 7] } } ]
         """);
 
-    [Fact]
-    public void After_a_continue_every_living_figure_stands_whole_at_its_start_and_the_archer_still_plays_two_seconds_on()
+    [Theory]
+    [InlineData("enemy.fighter")]  // the joint rig
+    [InlineData("enemy.heavy")]    // the ragdoll kit
+    public void After_a_continue_every_living_figure_stands_whole_at_its_start_and_the_archer_still_plays_two_seconds_on(string enemy)
     {
-        using var game = LevelGame.WithLevel(HostageStage);
+        using var game = LevelGame.WithLevel(HostageStage(enemy));
         IReadOnlyList<Enemy> enemies = game.EnemiesOf(0);
         (RigidBody Body, Vector3 Start)[] figures = enemies
             .SelectMany(e => e.Owner.GetComponentsInChildren<RigidBody>(includeInactive: false))
@@ -40,6 +42,8 @@ public sealed class ContinueAfterFailureTests
         // A push of a killer zone: the figure goes limp in a heap beside the hostage.
         near.BodyParts.First(p => p.PartType == EnemyBodyPart.BodyPartType.BODY).AddForce(Vector3.Normalize(hostage.Position - near.Transform.Position) * 20f);
         Assert.True(game.Host.RunUntil(() => fails == 1, 60 * 20), "the second fighter never got through");
+        Vector3 hipsStart = figures.First(f => f.Body == near.RealAnchor).Start;
+        Assert.True(Vector3.Distance(near.RealAnchor!.Transform.Position, hipsStart) > 3f, "the knocked-down figure lies too near its start to show anything");
         game.Host.RunFor(0.5f);
 
         UIStageFailedPanel panel = game.Host.Scene.FindComponent<UIStageFailedPanel>()!;
