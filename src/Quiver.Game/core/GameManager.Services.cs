@@ -23,11 +23,7 @@ public sealed partial class GameManager
         ads.RewardedVideoScreenClosed -= _respawnWhenInView;
         ads.RewardedVideoScreenClosed += _respawnWhenInView;
         _respawnEarned = false;
-        ads.ShowRewardedVideo(_respawnAfterVideo ??= _ =>
-        {
-            _respawnEarned = true;
-            RespawnWhenInView();
-        });
+        ads.ShowRewardedVideo(_respawnAfterVideo ??= RespawnAfterVideo);
     }
 
     /// <summary>Offers a rewarded video; once it is watched the level is skipped.</summary>
@@ -49,6 +45,12 @@ public sealed partial class GameManager
     }
 
     private void SkipLevelCallback(AdsPlacement? placement) => SkipLevel();
+
+    private void RespawnAfterVideo(AdsPlacement? placement)
+    {
+        _respawnEarned = true;
+        RespawnWhenInView();
+    }
 
     private void RespawnWhenInView()
     {
