@@ -149,7 +149,7 @@ public sealed class LevelBot : Component
         GameManager? gm = GameManager.Instance;
         MissionController? level = gm?.MissionController;
         Player? archer = level?.Player;
-        if (gm == null || level == null || !archer.Exists() || !archer!.IsAlive || gm.IsCompleted || gm.IsLevelFailed) return;
+        if (gm == null || !level.Exists() || !archer.Exists() || !archer!.IsAlive || gm.IsCompleted || gm.IsLevelFailed) return;
         // The menu's shopping comes before the first shot.
         if (_shopper != null && _shopper.IsBusy) return;
         Enemy? target = NearestLivingEnemy(level.CurrentMission, archer.Transform.Position);

@@ -75,7 +75,7 @@ public sealed class UIMainMenuPanel : Component
         HasItemsToPurchase?.SetActive(HasMoneyFromAnyPage());
         if (_tutorialAim == null) return;
         Transform? target = _tutorialAimTarget;
-        if (target == null || !target.Owner.Exists() || !target.Owner.ActiveInHierarchy)
+        if (!target.Exists() || !target.Owner.ActiveInHierarchy)
         {
             _tutorialAim.Owner.SetActive(false);
             return;
