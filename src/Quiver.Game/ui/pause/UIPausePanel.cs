@@ -99,7 +99,8 @@ public sealed class UIPausePanel : Component
             return;
         }
         UISettingsPanel? drawer = Drawer();
-        if (drawer?.Root != null && drawer.Root.Owner.ActiveSelf)
+        // The drawer is out exactly while its automatic close is pending: not while it slides either way.
+        if (drawer != null && drawer.IsVisible && drawer.IsScheduled(nameof(UISettingsPanel.Hide)))
         {
             drawer.Hide();
             return;
