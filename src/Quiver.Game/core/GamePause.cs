@@ -36,6 +36,15 @@ public sealed class GamePause : ISceneSystem
         Log.Info("Pause: game time stopped");
     }
 
+    // Whoever set the clock while paused (the social network giving the game back sets 1) decides the scale a resume
+    // gives back; the pause itself holds. The frame that saw the change has already run at it.
+    void ISceneSystem.AfterInput()
+    {
+        if (!IsPaused || _scene.Time.TimeScale == 0f) return;
+        _resumeScale = _scene.Time.TimeScale;
+        _scene.Time.TimeScale = 0f;
+    }
+
     /// <summary>Starts game time again at the scale it had; nothing when not paused.</summary>
     public void Resume()
     {
