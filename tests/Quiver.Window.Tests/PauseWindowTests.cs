@@ -92,7 +92,7 @@ public sealed class PauseWindowTests : IDisposable
     {
         Assert.True(GameProcess.FindOnPath("python3") != null, "python3 is needed to send the window its close request (.ci/run installs it)");
         string data = ConsentedDataDir();
-        // The bot's first shot, a head shot, starts the level; the window is closed 1.5 s later, long before the level
+        // The bot's first shot, a head shot, starts the level; the window is closed 3 s later, long before the level
         // (about 25 s) is completed and saved.
         const string script = """
             "$1" "$2" --bot --frames 6000 --data-dir "$3" &
@@ -101,7 +101,7 @@ public sealed class PauseWindowTests : IDisposable
             waitfor() { n=0; until [ "$(grep -c "$1" "$log" 2>/dev/null)" -ge "$2" ] || [ $n -ge 300 ]; do sleep 0.1; n=$((n+1)); done; }
             w=$("$4" search --sync --name '^Quiver$' | head -n 1)
             waitfor "Screens: INGAMEUI" 1
-            sleep 1.5
+            sleep 3
             python3 -c "$5" "$w"
             wait "$game"
             """;
