@@ -87,6 +87,12 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
 
     private bool _subscribed;
 
+    /// <summary>
+    /// An advert covers the game (an interstitial, a rewarded video or the banner's advertiser page), from its
+    /// opening event to its closing one; the pause stays away from it.
+    /// </summary>
+    public bool IsCoveringGame { get; private set; }
+
     /// <summary>The network's answer whether a rewarded video can be shown now.</summary>
     public bool IsRewardedVideoAvailable => Sdk?.IsRewardedVideoAvailable() ?? false;
 
@@ -267,13 +273,9 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
 
     private void BannerClickedEvent() => LoadBanner();
 
-    private void BannerScreenPresentedEvent()
-    {
-    }
+    private void BannerScreenPresentedEvent() => IsCoveringGame = true;
 
-    private void BannerScreenDismissedEvent()
-    {
-    }
+    private void BannerScreenDismissedEvent() => IsCoveringGame = false;
 
     private void BannerLeftApplicationEvent()
     {
@@ -290,6 +292,7 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
 
     private void InterstitialOpenedEvent()
     {
+        IsCoveringGame = true;
         HideBanner();
         OnShowInterstitial?.Invoke();
         NotReady(0f);
@@ -299,12 +302,11 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
 
     private void InterstitialClickedEvent() => NotReady(0f);
 
-    private void InterstitialShowFailedEvent(AdsError error)
-    {
-    }
+    private void InterstitialShowFailedEvent(AdsError error) => IsCoveringGame = false;
 
     private void InterstitialClosedEvent()
     {
+        IsCoveringGame = false;
         LoadBanner();
         OnHideInterstitial?.Invoke();
         NotReady(0f);
@@ -313,6 +315,7 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
     private void RewardedVideoOpenedEvent()
     {
         IsRewardedVideoOnScreen = true;
+        IsCoveringGame = true;
         HideBanner();
         OnShowInterstitial?.Invoke();
         NotReady(-15f);
@@ -320,6 +323,7 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
 
     private void RewardedVideoStartedEvent()
     {
+        IsCoveringGame = true;
         OnShowInterstitial?.Invoke();
         Time.TimeScale = 0f;
     }
@@ -343,11 +347,13 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
     private void RewardedVideoShowFailedEvent(AdsError error)
     {
         IsRewardedVideoOnScreen = false;
+        IsCoveringGame = false;
         Time.TimeScale = _timeScale;
     }
 
     private void RewardedVideoClosedEvent()
     {
+        IsCoveringGame = false;
         OnHideInterstitial?.Invoke();
         NotReady(-15f);
         Time.TimeScale = 1f;
