@@ -55,7 +55,7 @@ public sealed partial class GameManager
     private void RespawnWhenInView()
     {
         AdsManager? ads = AdsManager.Instance;
-        if (!_respawnEarned || ads is { IsRewardedVideoOnScreen: true }) return;
+        if (!_respawnEarned || ads is { IsCoveringGame: true }) return;
         _respawnEarned = false;
         if (ads != null) ads.RewardedVideoScreenClosed -= _respawnWhenInView;
         RespawnPlayer();

@@ -49,8 +49,8 @@ public sealed class ContinueAfterFailureTests
         UIStageFailedPanel panel = game.Host.Scene.FindComponent<UIStageFailedPanel>()!;
         Press(game, panel.ContinueLevel!.Owner);
         AdsManager ads = AdsManager.Instance!;
-        Assert.True(game.Host.RunUntil(() => ads.IsRewardedVideoOnScreen, 10), "no rewarded video was shown");
-        Assert.True(game.Host.RunUntil(() => !ads.IsRewardedVideoOnScreen, 60 * 15), "the rewarded video never closed");
+        Assert.True(game.Host.RunUntil(() => ads.IsCoveringGame, 10), "no rewarded video was shown");
+        Assert.True(game.Host.RunUntil(() => !ads.IsCoveringGame, 60 * 15), "the rewarded video never closed");
         // The stage comes back (the first shot's start, then the respawn's) only once the player sees it again.
         Assert.Equal(2, ready);
         Assert.All(figures, f => Assert.True(Vector3.Distance(f.Body.Transform.Position, f.Start) < 0.1f,

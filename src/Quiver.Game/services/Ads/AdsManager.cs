@@ -49,9 +49,6 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
     /// <summary>The cool-down has run out.</summary>
     public bool IsInterstitalReady { get; private set; }
 
-    /// <summary>A rewarded video covers the game, from its opening until it is closed (also after its reward).</summary>
-    public bool IsRewardedVideoOnScreen { get; private set; }
-
     /// <summary>Raised when a rewarded video's screen has closed and the game is in view again.</summary>
     public event Action? RewardedVideoScreenClosed;
 
@@ -314,7 +311,6 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
 
     private void RewardedVideoOpenedEvent()
     {
-        IsRewardedVideoOnScreen = true;
         IsCoveringGame = true;
         HideBanner();
         OnShowInterstitial?.Invoke();
@@ -346,7 +342,6 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
 
     private void RewardedVideoShowFailedEvent(AdsError error)
     {
-        IsRewardedVideoOnScreen = false;
         IsCoveringGame = false;
         Time.TimeScale = _timeScale;
     }
@@ -358,7 +353,6 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
         NotReady(-15f);
         Time.TimeScale = 1f;
         LoadBanner();
-        IsRewardedVideoOnScreen = false;
         RewardedVideoScreenClosed?.Invoke();
     }
 
