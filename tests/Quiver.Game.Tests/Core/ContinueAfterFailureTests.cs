@@ -65,6 +65,12 @@ public sealed class ContinueAfterFailureTests
         Assert.Equal(2, game.Level.CurrentMission!.Enemies.Count);
         Assert.All(enemies, e => Assert.Same(hostage, e.EnemyFollowAI!.Target));
         Assert.Equal(UIType.INGAMEUI, UIController.Registered!.PanelManager!.LastRequest);
+
+        // And the player plays on: a shot at the nearer figure's head.
+        int healthBefore = near.Health.Val;
+        game.ClickAt(near.Head!.Transform.Position + new Vector3(0f, 0.15f, 0f));
+        game.Host.RunFor(1f);
+        Assert.True(near.Health.Val < healthBefore, "the shot after the continue did not reach the enemy");
     }
 
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
