@@ -49,6 +49,7 @@ public static class GameUiBuilder
         SceneObject privacy = Panel(root, "Privacy");
         BuildPrivacy(privacy, settings);
 
+        AimReticleBuilder.Build(root);
         HandCursor hand = MainMenuBuilder.BuildHandCursor(root);
         BuildRatingDialog(scene);
 
