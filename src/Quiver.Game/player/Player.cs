@@ -80,6 +80,8 @@ public sealed class Player : Component
     {
         GameManager? gm = GameManager.Instance;
         if (!IsAlive || gm == null || gm.IsCompleted || gm.IsLevelFailed || gm.Profile == null) return;
+        // The archer walks on real time, so the player's pause has to hold it as well as the game clock.
+        if (GamePause.IsPausedIn(Scene)) return;
         HandlePress(gm);
         MoveAndTurn(Time.UnscaledDeltaTime);
     }

@@ -52,6 +52,7 @@ public static class GameUiBuilder
         AimReticleBuilder.Build(root);
         HandCursor hand = MainMenuBuilder.BuildHandCursor(root);
         BuildRatingDialog(scene);
+        PauseMenuBuilder.Build(scene, ingame);
 
         UIController controller = canvasObject.AddComponent<UIController>(c => c.CommonElements = common);
         controller.PanelManager = canvasObject.AddComponent<UIGameplayMenu>(m =>
@@ -97,8 +98,8 @@ public static class GameUiBuilder
         // The drawer sits under the gear and slides out from behind it.
         RectTransform drawerHolder = UiBuilder.Rect(t, "Settings Drawer", TopRight, new Vector2(-36f, -130f), new Vector2(110f, 300f));
         Image drawer = UiBuilder.Image(drawerHolder.Transform, "Drawer", ProceduralSprites.RoundedRect(55), Glass, Top, new Vector2(0f, 260f), new Vector2(110f, 280f));
-        Switch<UIToggleSoundButton>(drawer.Transform, "Sound", IconKind.SoundOn, IconKind.SoundOff, new Vector2(0f, -30f), s => s.G_Toggle());
-        Switch<UIVibroButton>(drawer.Transform, "Vibration", IconKind.VibrationOn, IconKind.VibrationOff, new Vector2(0f, -150f), v => v.G_ToggleVibro());
+        Switch<UIToggleSoundButton>(drawer.Transform, "Sound", IconPainter.Get(IconKind.SoundOn, 128), IconPainter.Get(IconKind.SoundOff, 128), Top, new Vector2(0f, -30f), 96f, s => s.G_Toggle());
+        Switch<UIVibroButton>(drawer.Transform, "Vibration", IconPainter.Get(IconKind.VibrationOn, 128), IconPainter.Get(IconKind.VibrationOff, 128), Top, new Vector2(0f, -150f), 96f, v => v.G_ToggleVibro());
         UISettingsPanel settings = drawerHolder.Owner.AddComponent<UISettingsPanel>(p => p.Root = drawer.RectTransform);
 
         Button gear = RoundButton(t, "Settings", IconPainter.Get(IconKind.Gear, 128), TopRight, new Vector2(-36f, -40f), 110f, settings.ToggleSettings);
@@ -159,23 +160,6 @@ public static class GameUiBuilder
             });
         }
         return road.Owner.AddComponent<UILevelProgressToBoss>(r => r.LevelProgressItems = items);
-    }
-
-    private static T Switch<T>(Transform parent, string name, IconKind on, IconKind off, Vector2 position, Action<T> toggle) where T : Component, new()
-    {
-        Image face = UiBuilder.Image(parent, name, ProceduralSprites.Circle(128), new Color(1f, 1f, 1f, 0.12f), Top, position, new Vector2(96f, 96f));
-        Image onIcon = UiBuilder.Image(face.Transform, "On", IconPainter.Get(on, 128), Color.White, Mid, Vector2.Zero, new Vector2(72f, 72f));
-        Image offIcon = UiBuilder.Image(face.Transform, "Off", IconPainter.Get(off, 128), new Color(1f, 1f, 1f, 0.55f), Mid, Vector2.Zero, new Vector2(72f, 72f));
-        onIcon.RaycastTarget = offIcon.RaycastTarget = false;
-        T component = face.Owner.AddComponent<T>(c =>
-        {
-            if (c is UIToggleSoundButton s) (s.OnIcon, s.OffIcon) = (onIcon, offIcon);
-            if (c is UIVibroButton v) (v.OnIcon, v.OffIcon) = (onIcon, offIcon);
-        });
-        Button button = face.Owner.AddComponent<Button>();
-        face.Owner.AddComponent<ClickSound>();
-        button.OnClick.AddListener(() => toggle(component));
-        return component;
     }
 
     // ---- panels ----
