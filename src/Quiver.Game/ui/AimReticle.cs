@@ -10,7 +10,8 @@ namespace Quiver.Game.Ui;
 /// The reticle under the mouse pointer wherever a press would shoot: it replaces the system cursor there, shows
 /// what the shot's own ray meets (a hollow ring for nothing, a ring with ticks for a body, the ticks closing in on a
 /// head) and fills its ring over the bow's reload, so a press that the reloading bow refuses is understood. Over any
-/// screen element, on menus and while the archer cannot shoot, it hides and the system cursor comes back.
+/// screen element, on menus, outside the window and while the archer cannot shoot, it hides and the system cursor
+/// comes back.
 /// </summary>
 public sealed class AimReticle : Component
 {
