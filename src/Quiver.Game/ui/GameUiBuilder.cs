@@ -49,6 +49,7 @@ public static class GameUiBuilder
         SceneObject privacy = Panel(root, "Privacy");
         BuildPrivacy(privacy, settings);
 
+        AimReticleBuilder.Build(root);
         HandCursor hand = MainMenuBuilder.BuildHandCursor(root);
         BuildRatingDialog(scene);
         PauseMenuBuilder.Build(scene, ingame);
@@ -180,8 +181,10 @@ public static class GameUiBuilder
         Image frame = UiBuilder.Image(parent, "Buff Bar", ProceduralSprites.RoundedRect(50), Glass, Bottom, position, new Vector2(400f, 100f));
         Image ready = Hidden(UiBuilder.Image(frame.Transform, "Ready", ProceduralSprites.RoundedOutline(56, 8), Gold, Mid, Vector2.Zero, new Vector2(424f, 124f)));
         ready.RaycastTarget = false;
-        Label readyText = Title(ready.Transform, "Ready Text", "TAP FOR POWER SHOT!", 36f, Top, new Vector2(0f, 46f), new Vector2(600f, 50f));
-        readyText.Color = Gold;
+        // Gold on a dark pill of its own: over sand, straw or sunset sky bare gold text is lost.
+        Image readyPill = UiBuilder.Image(ready.Transform, "Ready Pill", ProceduralSprites.RoundedRect(30), HintPill, Top, new Vector2(0f, 64f), new Vector2(440f, 60f));
+        readyPill.RaycastTarget = false;
+        Text(readyPill.Transform, "Ready Text", "TAP FOR POWER SHOT!", 34f, Gold, Mid, new Vector2(0f, 1f), new Vector2(440f, 60f)).RaycastTarget = false;
         ready.Owner.AddComponent<IdlePulse>(p => p.Amount = 0.03f);
         Image arrow = UiBuilder.Image(frame.Transform, "Arrow", IconPainter.Get(IconKind.Arrow, 128), Color.White, new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(84f, 84f));
         arrow.RaycastTarget = false;
@@ -215,6 +218,8 @@ public static class GameUiBuilder
         Image card = Card(t, "Reward Card", Mid, new Vector2(0f, 200f), new Vector2(760f, 330f));
         Text(card.Transform, "Reward Label", "REWARD", 40f, Muted, Top, new Vector2(0f, -60f), new Vector2(700f, 60f));
         UICashView levelCoins = CashRow(card.Transform, "Level Coins", Mid, new Vector2(0f, -30f), 140f, 120f, 110f, Ink);
+        // The coins of the payout pop up within 45 units of the coin picture; the amount keeps clear of them.
+        levelCoins.GetComponent<HorizontalLayoutGroup>()!.Spacing = 64f;
 
         Button reward = PushButton(t, "Reward Button", null, Orange, OrangeDark, Mid, new Vector2(0f, -150f), new Vector2(760f, 180f), completed.G_RewardCoins);
         Image rewardFace = reward.Transform.Find("Face")!.Owner.GetComponent<Image>()!;
@@ -266,12 +271,13 @@ public static class GameUiBuilder
         UIGiftPanel gift = panel.AddComponent<UIGiftPanel>();
 
         Title(t, "Title", "YOUR GIFT", 96f, Mid, new Vector2(0f, 730f), new Vector2(1000f, 130f));
-        Image card = Card(t, "Gift Card", Mid, new Vector2(0f, 220f), new Vector2(800f, 680f));
-        Image glow = UiBuilder.Image(card.Transform, "Glow", ProceduralSprites.Circle(256), new Color(1f, 0.82f, 0.3f, 0.35f), Top, new Vector2(0f, -40f), new Vector2(340f, 340f));
+        // The name stands clear below the icon's disc, with room between them for the longest accessory name.
+        Image card = Card(t, "Gift Card", Mid, new Vector2(0f, 220f), new Vector2(800f, 720f));
+        Image glow = UiBuilder.Image(card.Transform, "Glow", ProceduralSprites.Circle(256), new Color(1f, 0.82f, 0.3f, 0.35f), Top, new Vector2(0f, -30f), new Vector2(300f, 300f));
         glow.RaycastTarget = false;
-        Image icon = UiBuilder.Image(card.Transform, "Gift Icon", IconPainter.Get(IconKind.Gift, 256), Color.White, Top, new Vector2(0f, -70f), new Vector2(280f, 280f));
+        Image icon = UiBuilder.Image(card.Transform, "Gift Icon", IconPainter.Get(IconKind.Gift, 256), Color.White, Top, new Vector2(0f, -55f), new Vector2(250f, 250f));
         icon.RaycastTarget = false;
-        Label name = Text(card.Transform, "Gift Name", "GIFT", 60f, Ink, Mid, new Vector2(0f, -50f), new Vector2(760f, 80f));
+        Label name = Text(card.Transform, "Gift Name", "GIFT", 58f, Ink, Top, new Vector2(0f, -355f), new Vector2(760f, 80f));
         Image fill = Bar(card.Transform, "Meter", Mid, new Vector2(0f, -180f), new Vector2(640f, 80f), Track, Green);
         Label percent = Text(fill.Transform.Parent!, "Percent", "0%", 44f, Ink, Mid, Vector2.Zero, new Vector2(640f, 80f));
         UIProgressBar progress = fill.Owner.AddComponent<UIProgressBar>(p =>

@@ -31,6 +31,8 @@ public static class ScreenKit
     public static readonly Color RedDark = Color.FromBytes(178, 40, 54);
     /// <summary>Dark see-through pills over the level.</summary>
     public static readonly Color Glass = new(0.05f, 0.07f, 0.16f, 0.42f);
+    /// <summary>Backing of a hint over the level: dark enough for white or gold text on any ground or sky.</summary>
+    public static readonly Color HintPill = new(0.04f, 0.05f, 0.12f, 0.78f);
     /// <summary>Empty part of a bar.</summary>
     public static readonly Color Track = Color.FromBytes(222, 228, 244);
 
@@ -80,6 +82,15 @@ public static class ScreenKit
         Label label = UiBuilder.Label(parent, name, text, size, color, alignment, anchor, position, box, bold);
         label.Wrap = false;
         return label;
+    }
+
+    /// <summary>Sets <paramref name="label"/> to <paramref name="text"/> at <paramref name="fullSize"/>, shrunk as needed to stay inside its box.</summary>
+    public static void SetFitted(Label label, string text, float fullSize)
+    {
+        label.FontSize = fullSize;
+        label.Text = text;
+        float room = label.RectTransform.Rect.Width;
+        if (label.PreferredWidth > room) label.FontSize = fullSize * room / label.PreferredWidth;
     }
 
     /// <summary>A title with a soft drop shadow behind it; returns the front label.</summary>
