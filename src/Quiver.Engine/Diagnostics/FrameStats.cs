@@ -16,6 +16,7 @@ public sealed class FrameStats
     public const double BudgetMilliseconds = 16.7;
 
     private const double BinMilliseconds = 0.01;
+    private const int WorstKept = 5;
     private const int Bins = 20_000;
 
     private readonly long[] _histogram = new long[Bins + 1];
@@ -30,6 +31,9 @@ public sealed class FrameStats
     private long _frames;
     private long _overBudget;
     private long _maxTicks;
+    private readonly long[] _worstTicks = new long[WorstKept];
+    private readonly long[] _worstFrame = new long[WorstKept];
+    private readonly double[] _worstAt = new double[WorstKept];
     private long _framesThatAllocated;
     private long _largestFrameBytes;
 
@@ -101,12 +105,30 @@ public sealed class FrameStats
         if (ticks > _budgetTicks) _overBudget++;
         if (ticks > _maxTicks) _maxTicks = ticks;
         _histogram[(int)Math.Min(Bins, ToMilliseconds(ticks) / BinMilliseconds)]++;
+        KeepIfWorst(ticks, end);
         long bytes = _lastFrameEnd.ThreadBytes - _threadBytesAtFrameStart;
         if (_lastFrameEnd.Timestamp >= _frameStart && bytes > 0)
         {
             _framesThatAllocated++;
             if (bytes > _largestFrameBytes) _largestFrameBytes = bytes;
         }
+    }
+
+    // The longest frames so far, longest first, with their frame number and when they ended (seconds after the first).
+    private void KeepIfWorst(long ticks, long end)
+    {
+        int at = WorstKept;
+        while (at > 0 && ticks > _worstTicks[at - 1]) at--;
+        if (at == WorstKept) return;
+        for (int i = WorstKept - 1; i > at; i--)
+        {
+            _worstTicks[i] = _worstTicks[i - 1];
+            _worstFrame[i] = _worstFrame[i - 1];
+            _worstAt[i] = _worstAt[i - 1];
+        }
+        _worstTicks[at] = ticks;
+        _worstFrame[at] = _frames + 1;
+        _worstAt[at] = (end - _afterFirstFrame.Timestamp) / (double)Stopwatch.Frequency;
     }
 
     /// <summary>The frame time at fraction <paramref name="p"/> (0 to 1) of the frames after the first, to the 10 µs bin, milliseconds.</summary>
@@ -133,11 +155,19 @@ public sealed class FrameStats
         return string.Join('\n',
             string.Format(c, "Quiver: stats over {0} frames after the first (start to start, buffer swap included, waiting for the frame pace left out):", _frames),
             string.Format(c, "  frame time: median {0:0.00} ms, p99 {1:0.00} ms, max {2:0.00} ms; the first frame {3:0.00} ms", Percentile(0.5), Percentile(0.99), MaxMilliseconds, FirstFrameMilliseconds),
-            string.Format(c, "  frames over {0} ms: {1}", BudgetMilliseconds, _overBudget),
+            string.Format(c, "  frames over {0} ms: {1}; the longest: {2}", BudgetMilliseconds, _overBudget, Worst(c)),
             string.Format(c, "  allocated: {0:0.#} B a frame on the frame loop's thread (GC.GetAllocatedBytesForCurrentThread; {1} frames allocated, the most {2} B), {3:0.#} B a frame in the whole process (GC.GetTotalAllocatedBytes, to within 8 KB a thread)",
                 MainThreadBytesPerFrame, _framesThatAllocated, _largestFrameBytes, TotalBytesPerFrame),
             string.Format(c, "  collections: gen0 {0}, gen1 {1}, gen2 {2}", Collections(0), Collections(1), Collections(2)),
             start);
+    }
+
+    private string Worst(IFormatProvider c)
+    {
+        var parts = new List<string>();
+        for (int i = 0; i < WorstKept && _worstTicks[i] > 0; i++)
+            parts.Add(string.Format(c, "{0:0.0} ms (frame {1}, {2:0.0} s in)", ToMilliseconds(_worstTicks[i]), _worstFrame[i], _worstAt[i]));
+        return string.Join(", ", parts);
     }
 
     private static double ToMilliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
