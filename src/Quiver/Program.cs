@@ -64,6 +64,8 @@ gate.RemoveLeftovers();
 StartupTimeline.Mark("data and log");
 // The game's content is read on a worker while sound and the window open.
 if (options.Scene == null && !options.Notify) GameRig.StartLoading();
+// In the window the first physics steps would otherwise run the physics code for the first time mid-play.
+if (!options.Headless && !options.Notify) Quiver.Engine.Physics.PhysicsWarmUp.Start();
 
 if (options.Notify)
     return DesktopNotifications.ShowKept(new DesktopNotificationsOptions(data) { BusAddress = SessionBusAddress.Resolve(Environment.GetEnvironmentVariable) });

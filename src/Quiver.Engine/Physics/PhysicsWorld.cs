@@ -154,6 +154,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     public void Step(float dt)
     {
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
+        if (StepCount == 0) PhysicsWarmUp.Wait();
         RefreshStructure();
         PushTransforms(dt);
         ApplyForcesAndDrives(dt);
