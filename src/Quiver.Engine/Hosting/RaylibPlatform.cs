@@ -44,6 +44,8 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
         if (!RL.Raylib.IsWindowReady())
         {
             error = "could not open a window (no display or no OpenGL 3.3 driver); run with --headless";
+            // The fonts are no longer wanted, but the worker must be out of raylib before the process ends.
+            UI.FontAtlases.Discard();
             return null;
         }
         RL.Raylib.SetWindowMinSize(180, 320);

@@ -43,6 +43,16 @@ internal sealed unsafe class FontAtlases
         return pending != null ? pending.GetAwaiter().GetResult() : Rasterize();
     }
 
+    /// <summary>Waits for rasterising begun by <see cref="StartRasterizing"/> and frees what it made.</summary>
+    public static void Discard()
+    {
+        Task<FontAtlases>? pending = Interlocked.Exchange(ref _pending, null);
+        if (pending == null) return;
+        FontAtlases atlases = pending.GetAwaiter().GetResult();
+        atlases.Regular?.Free();
+        if (!atlases.BoldIsRegular) atlases.Bold?.Free();
+    }
+
     private static FontAtlases Rasterize()
     {
         string? regularPath = SystemFontLocator.Find("sans-serif:style=Book");
@@ -84,6 +94,14 @@ internal sealed unsafe class FontAtlases
             face.Recs = recs;
             Raylib.ImageMipmaps(ref face.Atlas);
             return face;
+        }
+
+        /// <summary>Frees the glyphs and the atlas when no font will take them.</summary>
+        public void Free()
+        {
+            Raylib.UnloadFontData(Glyphs, Count);
+            Raylib.MemFree(Recs);
+            Raylib.UnloadImage(Atlas);
         }
 
         private static int[] Codepoints()
