@@ -64,8 +64,6 @@ gate.RemoveLeftovers();
 StartupTimeline.Mark("data and log");
 // The game's content is read on a worker while sound and the window open.
 if (options.Scene == null && !options.Notify) GameRig.StartLoading();
-// In the window the first physics steps would otherwise run the physics code for the first time mid-play.
-if (!options.Headless && !options.Notify) Quiver.Engine.Physics.PhysicsWarmUp.Start();
 
 if (options.Notify)
     return DesktopNotifications.ShowKept(new DesktopNotificationsOptions(data) { BusAddress = SessionBusAddress.Resolve(Environment.GetEnvironmentVariable) });
@@ -152,6 +150,9 @@ using RaylibPlatform? window = RaylibPlatform.TryOpen(new RaylibWindowOptions { 
 (Scene builtScene, bool sceneBuilt) = building.GetAwaiter().GetResult();
 using var scene = builtScene;
 scene.MakeCurrent();
+// The first physics steps would otherwise run the physics code for the first time mid-play; started only now, the
+// warm-up keeps off the workers that build the scene and runs beside the first frame.
+Quiver.Engine.Physics.PhysicsWarmUp.Start();
 if (window == null)
 {
     Console.Error.WriteLine($"Quiver: {windowError}");
