@@ -38,12 +38,7 @@ public static class ScreensRig
     /// <summary>A builder for the view named <paramref name="name"/>.</summary>
     public static RigCatalog.Builder For(string name) => (scene, context) =>
     {
-        string folder = context.DataDirChosen
-            ? Path.Combine(context.Data.Root, ViewsFolder, name)
-            : Path.Combine(Path.GetTempPath(), "quiver-" + name + "-" + Environment.ProcessId);
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        Directory.CreateDirectory(folder);
-        GameRig.Build(scene, context with { Data = new DataDirectory(folder) });
+        GameRig.Build(scene, context with { Data = context.OwnData(ViewsFolder, name) });
         GameManager.SignEULA();
         foreach (var view in Views)
         {
