@@ -16,7 +16,7 @@ public sealed class CameraClearanceTests
 
     [Theory]
     [MemberData(nameof(LevelBotTests.ShippedLevels), MemberType = typeof(LevelBotTests))]
-    public void Over_every_walk_of_a_shipped_level_the_camera_stays_out_of_the_level(string level)
+    public void Over_every_walk_of_a_shipped_level_the_camera_stays_out_of_the_level_with_the_archer_in_sight(string level)
     {
         using var game = LevelGame.OnlyShipped(level);
         var probe = new CameraProbe(game);
@@ -30,14 +30,14 @@ public sealed class CameraClearanceTests
     }
 
     [Fact]
-    public void A_final_walk_that_turns_beside_a_wall_keeps_the_camera_out_of_it_and_brings_it_back_to_rest_after()
+    public void A_final_walk_that_turns_beside_a_wall_keeps_the_camera_on_the_archers_side_and_brings_it_back_to_rest_after()
     {
-        // The final walk turns right at the wall's end, so the camera behind the archer's shoulder swings round into
-        // the wall on its left, then the walk leads away from it.
+        // The final walk turns right beside a thin wall, so the camera behind the archer's shoulder swings round
+        // through it and would look at its far face; then the walk leads away from it.
         string stage = """{ "Path": [[0, 0, 1]], "Enemies": [ { "Template": "enemy.fighter", "Position": [0, 0, 14], "Yaw": 180 } ] }""";
         string layout = LevelGame.Layout($"[{stage}]", "[[0, 0, 4], [12, 0, 4]]").Replace(
             "\"Props\": [",
-            "\"Props\": [ { \"Template\": \"wall.stone\", \"Position\": [-3.4, 0, 4], \"Scale\": [2.4, 6, 20] },");
+            "\"Props\": [ { \"Template\": \"wall.stone\", \"Position\": [-1.6, 0, 4], \"Scale\": [0.8, 6, 20] },");
         using var game = LevelGame.WithLevel(layout);
         var probe = new CameraProbe(game);
         LevelBot bot = LevelBot.Attach(game.Host.Scene, 1, stopOnFailure: true);
@@ -58,7 +58,7 @@ public sealed class CameraClearanceTests
         Assert.Equal(ArcherTemplate.CameraOffset, Camera.Main.Transform.LocalPosition);
     }
 
-    /// <summary>Checks the camera point against the drawn static level every frame the archer walks.</summary>
+    /// <summary>Checks the camera against the drawn static level every frame the archer walks: never inside it, never behind it.</summary>
     private sealed class CameraProbe(LevelGame game)
     {
         private readonly List<Collider> _inside = [];
@@ -78,6 +78,11 @@ public sealed class CameraClearanceTests
             foreach (Collider c in _inside)
                 if (CameraClearance.IsSeen(c))
                     Fault = $"at frame {game.Host.Scene.Time.FrameCount} the camera at {at} is inside {c.Owner.Name} (archer at {archer.Transform.Position})";
+            // A wall between the camera and the archer fills the view just as much.
+            Vector3 sight = archer.Transform.TransformPoint(ArcherTemplate.CameraLookPoint) - at;
+            if (Fault == null && PhysicsWorld.Of(game.Host.Scene).Raycast(at, sight, sight.Length(), out RaycastHit hit, ~CameraClearance.PassesThrough, false)
+                && CameraClearance.IsSeen(hit.Collider))
+                Fault = $"at frame {game.Host.Scene.Time.FrameCount} {hit.Collider.Owner.Name} stands between the camera at {at} and the archer at {archer.Transform.Position}";
             return true;
         }
     }
