@@ -113,8 +113,13 @@ if (options.Seed is int seed) GameRandom.Seed(seed);
 if (options.MonkeySeconds > 0) return RunMonkey(scene, window);
 // A watched bot rebuilds a failed level and plays on; with --levels it leaves once that many are completed.
 LevelBot? windowBot = options.Bot ? LevelBot.Attach(scene, options.Levels, stopOnFailure: false) : null;
-if (windowBot != null) windowBot.Pacing = Pacing();
-var loop = new GameLoop(scene, window) { StopWhen = windowBot == null || options.ScreenshotPath != null ? null : () => windowBot.IsFinished };
+if (windowBot != null)
+{
+    windowBot.Pacing = Pacing();
+    // A screenshot run keeps the window for its frames.
+    windowBot.LeaveWhenFinished = options.ScreenshotPath == null;
+}
+var loop = new GameLoop(scene, window);
 if (options.ScreenshotPath != null)
 {
     // The picture is taken from the last frame, once the scene has settled for the requested frames.

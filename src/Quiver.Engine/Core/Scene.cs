@@ -420,6 +420,16 @@ public sealed class Scene : IDisposable
     /// <summary>Tells every live component that the application is closing.</summary>
     public void Quit() => Broadcast(c => c.InvokeQuit());
 
+    /// <summary>The game asked to leave (a quit button); the loop running the scene stops after this frame.</summary>
+    public bool ExitRequested { get; private set; }
+
+    /// <summary>Asks the loop running the scene to stop after this frame, as closing the window does.</summary>
+    public void RequestExit()
+    {
+        if (!ExitRequested) Log.Info("Scene: leaving the game");
+        ExitRequested = true;
+    }
+
     private void Broadcast(Action<Component> call)
     {
         var all = new List<Component>();

@@ -1,6 +1,6 @@
 namespace Quiver.Engine.Hosting;
 
-/// <summary>Runs a scene on a platform until the window closes, a frame limit is reached or it is told to stop.</summary>
+/// <summary>Runs a scene on a platform until the window closes, the scene asks to leave, or a frame limit is reached.</summary>
 public sealed class GameLoop(Scene scene, IPlatform platform)
 {
     /// <summary>Frames run so far.</summary>
@@ -9,14 +9,11 @@ public sealed class GameLoop(Scene scene, IPlatform platform)
     /// <summary>Set to stop after the current frame.</summary>
     public bool StopRequested { get; set; }
 
-    /// <summary>Asked after every frame; true stops the loop (a scripted run that has done its work).</summary>
-    public Func<bool>? StopWhen { get; set; }
-
     /// <summary>Runs until closed, stopped, or <paramref name="maxFrames"/> frames (negative: no limit).</summary>
     public void Run(long maxFrames = -1)
     {
         platform.Attach(scene);
-        while (!platform.CloseRequested && !StopRequested && StopWhen?.Invoke() != true && (maxFrames < 0 || Frames < maxFrames))
+        while (!platform.CloseRequested && !StopRequested && !scene.ExitRequested && (maxFrames < 0 || Frames < maxFrames))
         {
             scene.Tick(platform.NextFrame());
             Frames++;

@@ -46,12 +46,30 @@ public sealed class Bow : Component
     private Action? _onReleaseComplete;
     private Action? _stopShotFX;
     private LocalMoveTween? _stringMove;
+    // Game time at which the running reload counts as begun (the shot, or a draw restarted mid-reload).
+    private double _reloadFrom = double.NegativeInfinity;
 
     /// <summary>True from a completed release until the reload's draw completes.</summary>
     public bool IsCharging => _isCharging;
 
     /// <summary>True when arrows are nocked and the bow would accept a shot.</summary>
     public bool IsReady => !_isCharging && CurrentArrow is { Length: > 0 };
+
+    /// <summary>
+    /// How far the bow is from taking the next shot: 0 at the shot, 1 when ready; it runs over the release and the
+    /// draw together (game time, so it slows with the slow motion as the string does).
+    /// </summary>
+    public float ReloadProgress
+    {
+        get
+        {
+            if (IsReady) return 1f;
+            float length = Charger.ReleaseDuration + Charger.ChargeDuration;
+            if (!(length > 0f)) return 0f;
+            // Held short of full until the draw really completes, so a full ring always means ready.
+            return Math.Clamp((float)((Time.GameTime - _reloadFrom) / length), 0f, 0.99f);
+        }
+    }
 
     protected override void OnCreate()
     {
@@ -109,6 +127,8 @@ public sealed class Bow : Component
             o.Transform.LocalScale = Vector3.One;
             CurrentArrow[i] = o.GetComponent<Arrow>();
         }
+        // A draw that starts (or starts again) while reloading stands after the release in the reload's count.
+        if (_isCharging) _reloadFrom = Time.GameTime - Charger.ReleaseDuration;
         if (Charger.Middle == null) return;
         Charger.Middle.KillTweens();
         if (Charger.MiddleCharged != null)
@@ -135,6 +155,7 @@ public sealed class Bow : Component
             arrow.Transform.SetParent(container, true);
         }
         CurrentArrow = null;
+        _reloadFrom = Time.GameTime;
         OnShoot = onShootComplete;
         if (Charger.Middle == null)
         {

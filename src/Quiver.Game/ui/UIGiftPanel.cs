@@ -58,6 +58,7 @@ public sealed class UIGiftPanel : Component
 
     private Action<AdsPlacement?>? _addPointsAfterVideo;
     private Action<AdsPlacement?>? _takeGiftAfterVideo;
+    private float _giftNameSize;
 
     protected override void OnEnabled() => Refresh();
 
@@ -148,7 +149,12 @@ public sealed class UIGiftPanel : Component
 
         if (prize != null)
         {
-            if (GiftName != null) GiftName.Text = prize.AccesoryName.ToUpperInvariant();
+            if (GiftName != null)
+            {
+                // A long name shrinks to stay on the card rather than run past its edges.
+                if (_giftNameSize <= 0f) _giftNameSize = GiftName.FontSize;
+                ScreenKit.SetFitted(GiftName, prize.AccesoryName.ToUpperInvariant(), _giftNameSize);
+            }
             if (GiftIcon != null) GiftIcon.WithSprite(IconResolver?.Invoke(prize.Icon) ?? GiftIcon.Sprite);
         }
         else

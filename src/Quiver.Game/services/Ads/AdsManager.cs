@@ -81,6 +81,12 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
 
     private bool _subscribed;
 
+    /// <summary>
+    /// An advert covers the game (an interstitial, a rewarded video or the banner's advertiser page), from its
+    /// opening event to its closing one; the pause stays away from it.
+    /// </summary>
+    public bool IsCoveringGame { get; private set; }
+
     /// <summary>The network's answer whether a rewarded video can be shown now.</summary>
     public bool IsRewardedVideoAvailable => Sdk?.IsRewardedVideoAvailable() ?? false;
 
@@ -261,13 +267,9 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
 
     private void BannerClickedEvent() => LoadBanner();
 
-    private void BannerScreenPresentedEvent()
-    {
-    }
+    private void BannerScreenPresentedEvent() => IsCoveringGame = true;
 
-    private void BannerScreenDismissedEvent()
-    {
-    }
+    private void BannerScreenDismissedEvent() => IsCoveringGame = false;
 
     private void BannerLeftApplicationEvent()
     {
@@ -284,6 +286,7 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
 
     private void InterstitialOpenedEvent()
     {
+        IsCoveringGame = true;
         HideBanner();
         OnShowInterstitial?.Invoke();
         NotReady(0f);
@@ -293,12 +296,11 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
 
     private void InterstitialClickedEvent() => NotReady(0f);
 
-    private void InterstitialShowFailedEvent(AdsError error)
-    {
-    }
+    private void InterstitialShowFailedEvent(AdsError error) => IsCoveringGame = false;
 
     private void InterstitialClosedEvent()
     {
+        IsCoveringGame = false;
         LoadBanner();
         OnHideInterstitial?.Invoke();
         NotReady(0f);
@@ -306,6 +308,7 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
 
     private void RewardedVideoOpenedEvent()
     {
+        IsCoveringGame = true;
         HideBanner();
         OnShowInterstitial?.Invoke();
         NotReady(-15f);
@@ -313,6 +316,7 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
 
     private void RewardedVideoStartedEvent()
     {
+        IsCoveringGame = true;
         OnShowInterstitial?.Invoke();
         Time.TimeScale = 0f;
     }
@@ -333,10 +337,15 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
         OnVideoCompleted(placement);
     }
 
-    private void RewardedVideoShowFailedEvent(AdsError error) => Time.TimeScale = _timeScale;
+    private void RewardedVideoShowFailedEvent(AdsError error)
+    {
+        IsCoveringGame = false;
+        Time.TimeScale = _timeScale;
+    }
 
     private void RewardedVideoClosedEvent()
     {
+        IsCoveringGame = false;
         OnHideInterstitial?.Invoke();
         NotReady(-15f);
         Time.TimeScale = 1f;

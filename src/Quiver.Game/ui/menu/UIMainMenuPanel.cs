@@ -188,10 +188,7 @@ public sealed class UIMainMenuPanel : Component
         _namedBow = config;
         // A long name shrinks to stay inside its pill instead of running over the bow icon.
         if (_bowNameSize <= 0f) _bowNameSize = BowName.FontSize;
-        BowName.FontSize = _bowNameSize;
-        BowName.Text = config.Name.Replace('_', ' ').ToUpperInvariant();
-        float room = BowName.RectTransform.Rect.Width;
-        if (BowName.PreferredWidth > room) BowName.FontSize = _bowNameSize * room / BowName.PreferredWidth;
+        ScreenKit.SetFitted(BowName, config.Name.Replace('_', ' ').ToUpperInvariant(), _bowNameSize);
     }
 
     private static Player? Archer()
