@@ -30,7 +30,7 @@ public sealed class CameraClearanceTests
     }
 
     [Fact]
-    public void A_final_walk_that_turns_beside_a_wall_keeps_the_camera_on_the_archers_side_and_brings_it_back_to_rest_after()
+    public void A_final_walk_that_turns_beside_a_wall_keeps_the_camera_on_the_archers_side_without_pumping_and_brings_it_back_to_rest_after()
     {
         // The final walk turns right beside a thin wall, so the camera behind the archer's shoulder swings round
         // through it and would look at its far face; then the walk leads away from it.
@@ -42,12 +42,19 @@ public sealed class CameraClearanceTests
         var probe = new CameraProbe(game);
         LevelBot bot = LevelBot.Attach(game.Host.Scene, 1, stopOnFailure: true);
         CameraClearance clearance = Camera.Main!.GetComponent<CameraClearance>()!;
-        float nearest = float.MaxValue;
+        float nearest = float.MaxValue, last = clearance.RestDistance;
+        int turns = 0, heading = 0;
 
         bool done = game.Host.RunUntil(() =>
         {
             probe.Sample();
-            if (game.Archer.Path == game.Level.FinalPath) nearest = MathF.Min(nearest, clearance.Distance);
+            float d = clearance.Distance;
+            nearest = MathF.Min(nearest, d);
+            // Each change between coming in and going out counts: a camera that pumps in and out turns often.
+            int now = d < last - 1e-4f ? -1 : d > last + 1e-4f ? 1 : heading;
+            if (now != heading && heading != 0) turns++;
+            heading = now;
+            last = d;
             return bot.IsFinished;
         }, maxFrames: 60 * 60);
 
@@ -56,6 +63,7 @@ public sealed class CameraClearanceTests
         // The wall did bring the camera in, and once the walk led away from it the camera went back to its place.
         Assert.True(nearest < clearance.RestDistance - 0.5f, $"the camera came no nearer than {nearest:0.00} of {clearance.RestDistance:0.00}");
         Assert.Equal(ArcherTemplate.CameraOffset, Camera.Main.Transform.LocalPosition);
+        Assert.True(turns <= 2, $"the camera changed between coming in and going out {turns} times");
     }
 
     /// <summary>Checks the camera against the drawn static level every frame the archer walks: never inside it, never behind it.</summary>
