@@ -60,7 +60,8 @@ public sealed class CameraClearance : Component
     {
         // The fallen view is re-parented away from the archer and rolls as a body of its own.
         Transform? archer = Transform.Parent;
-        if (archer == null || !ReferenceEquals(archer, _archer)) return;
+        // Under the pause the archer stands still, and so does the camera (its easing runs on the walking clock).
+        if (archer == null || !ReferenceEquals(archer, _archer) || GamePause.IsPausedIn(Scene)) return;
         Vector3 from = archer.TransformPoint(LookPoint);
         Vector3 rest = archer.TransformPoint(RestOffset);
         Vector3 reach = rest - from;
