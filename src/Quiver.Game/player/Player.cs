@@ -289,8 +289,8 @@ public sealed class Player : Component
     private void MoveAndTurn(float dt)
     {
         GameConfig.CharacterSettings settings = GameManager.Config.PlayerSettings;
-        if (!Lifetime.IsAlive(Path)) Path = null;
-        if (!Lifetime.IsAlive(LookAtTarget)) LookAtTarget = null;
+        if (!Path.Exists()) Path = null;
+        if (!LookAtTarget.Exists()) LookAtTarget = null;
         Vector3 position = Transform.Position;
 
         if (Path != null)

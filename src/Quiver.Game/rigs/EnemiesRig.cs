@@ -120,7 +120,7 @@ public static class EnemiesRig
             if (archer.Bow is not { IsReady: true }) return;
             (float _, int index, string bone) = Script[_next++];
             if (_enemies.Count == 0) Scene.FindComponents(_enemies);
-            if (index >= _enemies.Count || !_enemies[index].IsAlive()) return;
+            if (index >= _enemies.Count || !_enemies[index].Exists()) return;
             Transform? t = RagdollBone(_enemies[index], bone);
             Collider? c = t?.Owner.GetComponent<Collider>();
             Camera? camera = Camera.Main;
@@ -135,7 +135,7 @@ public static class EnemiesRig
         // The animated skeleton shares bone names, so search the ragdoll from its hips.
         private static Transform? RagdollBone(Enemy enemy, string bone)
         {
-            if (!enemy.RealAnchor.IsAlive()) return null;
+            if (!enemy.RealAnchor.Exists()) return null;
             Transform hips = enemy.RealAnchor!.Transform;
             return hips.Owner.Name == bone ? hips : hips.FindDeep(bone);
         }

@@ -79,12 +79,12 @@ public sealed class AimReticle : Component
         Player? player = GameManager.Registered?.MissionController?.Player;
         HandCursor? hand = UIController.Registered?.PanelManager?.HandCursor;
         // The hand cursor, when a scene shows it, owns the pointer.
-        if (hand.IsAlive() && hand!.Owner.ActiveInHierarchy)
+        if (hand.Exists() && hand!.Owner.ActiveInHierarchy)
         {
             SetShown(false, touchCursor: false);
             return;
         }
-        if (!Scene.Input.PointerInWindow || !Lifetime.IsAlive(player) || !player!.TakesPresses || !player.TryAim(Scene.Input.PointerPosition, out _, out AimTarget target))
+        if (!Scene.Input.PointerInWindow || !player.Exists() || !player!.TakesPresses || !player.TryAim(Scene.Input.PointerPosition, out _, out AimTarget target))
         {
             SetShown(false);
             return;

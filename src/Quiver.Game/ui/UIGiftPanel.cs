@@ -93,7 +93,7 @@ public sealed class UIGiftPanel : Component
     /// <summary>Continue buttons: an interstitial unless the gift video was requested, then the next level.</summary>
     public void ContinueGame()
     {
-        if (!isRewardedClicked) GameManager.ShowInterstitial();
+        if (!isRewardedClicked && !UIGameplayMenu.IsFilming) GameManager.ShowInterstitial();
         GameManager.Registered?.PrepareGame();
     }
 
@@ -145,7 +145,7 @@ public sealed class UIGiftPanel : Component
         if (ContinueText != null) ContinueText.Text = percent >= 100 ? "LOSE" : "CONTINUE";
         if (ProgressHint != null) ProgressHint.Text = percent >= 100 ? FullHint : FillingHint;
 
-        if (profile.HasPrizeToAssign()) prize = gm.GameShopManager.IsAlive() ? gm.GameShopManager!.GetAccessoryConfig(profile.CurrentAccesoryPrizeItem) : null;
+        if (profile.HasPrizeToAssign()) prize = gm.GameShopManager.Exists() ? gm.GameShopManager!.GetAccessoryConfig(profile.CurrentAccesoryPrizeItem) : null;
 
         if (prize != null)
         {
@@ -180,7 +180,7 @@ public sealed class UIGiftPanel : Component
         if (prize == null || gm == null) return;
         gm.Profile.GiftAccesoryValue = 0;
         gm.Profile.CurrentAccesoryPrizeItem = "";
-        if (gm.GameShopManager.IsAlive()) gm.GameShopManager!.AddAccessoryEquipment(prize);
+        if (gm.GameShopManager.Exists()) gm.GameShopManager!.AddAccessoryEquipment(prize);
         else gm.SavePlayerProfile();
         prize = null;
     }

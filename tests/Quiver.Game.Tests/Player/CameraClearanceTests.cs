@@ -79,7 +79,7 @@ public sealed class CameraClearanceTests
         {
             Quiver.Game.Players.Player? archer = game.Level.Player;
             Camera? camera = Camera.Main;
-            if (Fault != null || !archer.IsAlive() || archer!.Path == null || camera == null) return true;
+            if (Fault != null || !archer.Exists() || archer!.Path == null || camera == null) return true;
             WalkFrames++;
             Vector3 at = camera.Transform.Position;
             PhysicsWorld.Of(game.Host.Scene).OverlapSphere(at, NearPlaneReach, _inside, ~CameraClearance.PassesThrough, includeTriggers: false);

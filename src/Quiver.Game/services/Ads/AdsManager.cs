@@ -49,6 +49,9 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
     /// <summary>The cool-down has run out.</summary>
     public bool IsInterstitalReady { get; private set; }
 
+    /// <summary>Raised when a rewarded video's screen has closed and the game is in view again.</summary>
+    public event Action? RewardedVideoScreenClosed;
+
     /// <summary>App key for the other mobile platform; a setting.</summary>
     public string IOS_KEY = "";
 
@@ -350,6 +353,7 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
         NotReady(-15f);
         Time.TimeScale = 1f;
         LoadBanner();
+        RewardedVideoScreenClosed?.Invoke();
     }
 
     private void RewardedVideoAvailabilityChangedEvent(bool available) => _isHaveRewardedVideo = available;

@@ -75,7 +75,7 @@ public sealed class UIMainMenuPanel : Component
         HasItemsToPurchase?.SetActive(HasMoneyFromAnyPage());
         if (_tutorialAim == null) return;
         Transform? target = _tutorialAimTarget;
-        if (target == null || !target.Owner.IsAlive() || !target.Owner.ActiveInHierarchy)
+        if (!target.Exists() || !target.Owner.ActiveInHierarchy)
         {
             _tutorialAim.Owner.SetActive(false);
             return;
@@ -194,6 +194,6 @@ public sealed class UIMainMenuPanel : Component
     private static Player? Archer()
     {
         Player? archer = GameManager.Registered?.MissionController?.Player;
-        return Lifetime.IsAlive(archer) ? archer : null;
+        return archer.Exists() ? archer : null;
     }
 }

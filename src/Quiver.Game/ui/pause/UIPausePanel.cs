@@ -53,7 +53,7 @@ public sealed class UIPausePanel : Component
     public static UIPausePanel? Instance => _instance != null && !_instance.IsDestroyed ? _instance : null;
 
     /// <summary>The overlay is up.</summary>
-    public bool IsShown => Root.IsAlive() && Root!.ActiveSelf;
+    public bool IsShown => Root.Exists() && Root!.ActiveSelf;
 
     protected override void OnCreate()
     {
@@ -178,21 +178,21 @@ public sealed class UIPausePanel : Component
     private static bool IsLevelInPlay()
     {
         GameManager? gm = GameManager.Registered;
-        if (gm == null || !gm.MissionController.IsAlive() || gm.IsLevelFailed || gm.IsCompleted) return false;
+        if (gm == null || !gm.MissionController.Exists() || gm.IsLevelFailed || gm.IsCompleted) return false;
         return UIController.Registered?.PanelManager?.LastRequest == UIType.INGAMEUI;
     }
 
     private static UIArrowShopPanel? ShownShop()
     {
         UIGameplayMenu? menu = UIController.Registered?.PanelManager;
-        if (menu == null || !menu.Panels.TryGetValue(UIType.MAIN, out SceneObject? main) || !main.IsAlive() || !main!.ActiveInHierarchy) return null;
+        if (menu == null || !menu.Panels.TryGetValue(UIType.MAIN, out SceneObject? main) || !main.Exists() || !main!.ActiveInHierarchy) return null;
         UIArrowShopPanel? shop = main.GetComponent<UIMainMenuPanel>()?.ArrowShop;
         return shop != null && shop.IsShown ? shop : null;
     }
 
     private UISettingsPanel? Drawer()
     {
-        if (_drawer.IsAlive()) return _drawer;
+        if (_drawer.Exists()) return _drawer;
         _drawer = UIController.Registered?.CommonElements?.GetComponentInChildren<UISettingsPanel>(true);
         return _drawer;
     }
