@@ -29,8 +29,8 @@ public static class ArcherTemplate
 
     public const float CameraPitch = 15f;
 
-    /// <summary>Where a wall in the way draws the camera towards (local space, units): over the bow shoulder, at head height.</summary>
-    public static readonly Vector3 CameraLookPoint = new(0.45f, 1.7f, 0f);
+    /// <summary>Where a wall in the way draws the camera towards (local space, units): over the bow shoulder, above the head, so a camera drawn in still sees past the hood.</summary>
+    public static readonly Vector3 CameraLookPoint = new(0.45f, 2.1f, 0f);
 
     public static SceneObject Build()
     {
