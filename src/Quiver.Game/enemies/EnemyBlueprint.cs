@@ -44,6 +44,10 @@ public sealed record EnemyBlueprint
     [AllowedRange(0.01, 100)]
     public float MassScale { get; init; } = 1f;
 
+    /// <summary>Fastest a bone of the ragdoll may move, metres per second, so that no hit throws the figure out of the level.</summary>
+    [AllowedRange(0.5, 100)]
+    public float MaxRagdollSpeed { get; init; } = 8f;
+
     /// <summary>Slerp drive spring of the limbs, scaled per bone by its mass.</summary>
     [AllowedRange(0, 100_000)]
     public float DriveSpring { get; init; } = 45f;

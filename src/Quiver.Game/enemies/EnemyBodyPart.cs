@@ -99,7 +99,11 @@ public sealed partial class EnemyBodyPart : Component
         {
             React(parent, applyForce, arrow != null);
             if (applyForce && _rb != null && !_rb.IsKinematic)
-                _rb.AddForce(forward * GameManager.Config.DamageConfigSettings.ForceSettings.DamagePartForce, ForceMode.Impulse);
+            {
+                // At the point struck, so the bone also turns with the shot and the figure falls the way it was hit.
+                Vector3 push = forward * GameManager.Config.DamageConfigSettings.ForceSettings.DamagePartForce;
+                _rb.AddForceAtPosition(push, StruckPoint(hit), ForceMode.Impulse);
+            }
             _isForceApplied = true;
             Schedule(nameof(ResetForceApplyState), ReactionSeconds, _resetForceApplyState!);
         }
@@ -219,6 +223,13 @@ public sealed partial class EnemyBodyPart : Component
         Vector3 spin = rb.AngularVelocity;
         float speed = spin.Length();
         if (speed > MaxTwistSpeed) rb.AngularVelocity = spin * (MaxTwistSpeed / speed);
+    }
+
+    // Where the shot meets this part's surface (inside it once the arrow has sunk in).
+    private Vector3 StruckPoint(Collider hit)
+    {
+        Vector3 shot = hit.Transform.TransformPoint(hit.Center);
+        return _collider != null ? _collider.ClosestPoint(shot) : Transform.Position;
     }
 
     private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.Zero;
