@@ -337,6 +337,9 @@ public sealed partial class Enemy : Component
         Transform.Rotation = MathEx.AngleAxis(heading, Vector3.UnitY);
         if (AnimationRig.IsAlive()) AnimationRig!.Transform.Position = Transform.Position;
 
+        // The limbs take the animated pose while the head rises, so the figure gathers its legs under it and comes
+        // up on them instead of hanging from its head; the hips are put on their joint once the head is up.
+        SetAnimationLayerActive(true);
         RagdollHead.KillTweens();
         RagdollHead.TweenRotate(AnimatedHead!.Rotation, StandUpSeconds);
         RagdollHead.TweenMove(AnimatedHead.Position, StandUpSeconds).OnComplete(_finishStandingUp!);

@@ -52,6 +52,10 @@ public sealed record EnemyBlueprint
     [AllowedRange(0, 100_000)]
     public float DriveSpring { get; init; } = 45f;
 
+    /// <summary>Share of the drive spring a limp bone keeps (struck, knocked down or dead), 0 to 1.</summary>
+    [AllowedRange(0, 1)]
+    public float LimpTone { get; init; } = 0.15f;
+
     /// <summary>Slerp drive damper of the limbs, scaled like the spring.</summary>
     [AllowedRange(0, 10_000)]
     public float DriveDamper { get; init; } = 2.5f;

@@ -100,7 +100,7 @@ internal static class EnemyFigureBuilder
                     j.SlerpDrive = new JointDrive(spring, damper);
                 });
                 if (blueprint.Rig == EnemyRigKind.Joint)
-                    o.AddComponent<JointFollowAnimRot>(f => f.target = twin);
+                    o.AddComponent<JointFollowAnimRot>(f => { f.target = twin; f.LimpTone = blueprint.LimpTone; });
             }
             EnemyBodyPart.BodyPartType type = bone.Part;
             parts[i] = o.AddComponent<EnemyBodyPart>(p => p.PartType = type);
@@ -195,6 +195,7 @@ internal static class EnemyFigureBuilder
             p.Muscles = muscles;
             p.Hips = bodies[HipsIndex];
             p.PinTarget = skeleton.Hips;
+            p.LimpTone = blueprint.LimpTone;
         });
     }
 

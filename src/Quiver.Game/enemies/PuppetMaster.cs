@@ -27,6 +27,9 @@ public sealed class PuppetMaster : Component
     /// <summary>Fraction of the hips' velocity error removed per physics step at full pin, 0 to 1.</summary>
     public float PinStrength = 0.35f;
 
+    /// <summary>Share of the muscles' spring a limp puppet keeps, 0 to 1, so it folds at its joints rather than crumpling.</summary>
+    public float LimpTone = 0.1f;
+
     /// <summary>Spin damping of the bones while limp, so a limb resting on its joint limit settles instead of twitching.</summary>
     public float LimpAngularDamping = 0.05f;
 
@@ -44,7 +47,7 @@ public sealed class PuppetMaster : Component
             if (value == PuppetState.Dead)
             {
                 _weight = 0f;
-                ApplyDrives(0f);
+                ApplyDrives(LimpTone);
             }
             SetBoneDamping(value == PuppetState.Dead ? LimpAngularDamping : RigidBody.DefaultAngularDamping);
         }
@@ -61,7 +64,7 @@ public sealed class PuppetMaster : Component
             m.Joint.RotationDriveMode = RotationDriveMode.Slerp;
             m.StartRotation = m.Target.LocalRotation;
         }
-        ApplyDrives(_state == PuppetState.Alive ? 1f : 0f);
+        ApplyDrives(_state == PuppetState.Alive ? 1f : LimpTone);
     }
 
     protected override void OnPhysicsStep()
@@ -70,7 +73,7 @@ public sealed class PuppetMaster : Component
         if (_weight < 1f)
         {
             _weight = RampSeconds > 0f ? MathF.Min(1f, _weight + Time.DeltaTime / RampSeconds) : 1f;
-            ApplyDrives(_weight * _weight);
+            ApplyDrives(MathF.Max(_weight * _weight, LimpTone));
         }
         for (int i = 0; i < Muscles.Length; i++)
         {
