@@ -197,12 +197,17 @@ public sealed class EnemyLifecycleTests
     [InlineData(EnemyTemplates.HeavyFighter, "UpperLegL", 0f)]
     [InlineData(EnemyTemplates.HeavyFighter, "UpperLegR", 30f)]
     [InlineData(EnemyTemplates.HeavyFighter, "LowerLegL", 90f)]
+    [InlineData(EnemyTemplates.HeavyFighter, "Chest", 0f)]
+    [InlineData(EnemyTemplates.HeavyFighter, "Chest", 45f)]
+    [InlineData(EnemyTemplates.HeavyFighter, "UpperLegR", 150f)]
+    [InlineData(EnemyTemplates.Fighter, "Chest", 60f)]
     public void A_knocked_down_figure_settles_and_lies_still(string template, string shotBone, float turn)
     {
         using var arena = EnemyArena.Start();
         Enemy enemy = arena.Spawn(template, turn: turn);
-        // A leg shot: no armour bursts into pieces that would fall on the body while it is watched. Each case is one
-        // exact fall, repeated bit for bit, so a few different falls show that figures settle, not that one fall does.
+        // A leg shot, or a chest shot on a figure without armour: no armour bursts into pieces that would fall on the
+        // body while it is watched. Each case is one exact fall, repeated bit for bit, so a few different falls show
+        // that figures settle, not that one fall does.
         arena.Shoot(enemy, shotBone);
         arena.RunFor(3f);
 
