@@ -109,6 +109,9 @@ public sealed partial class Enemy : Component
     /// <summary>True while the kit rig lies limp after a hit.</summary>
     public bool IsKnockedDown { get; private set; }
 
+    /// <summary>True while the figure lies in its ragdoll (either rig), until it has stood up again.</summary>
+    public bool IsLying => IsKnockedDown || _limp;
+
     /// <summary>The body part of type HEAD, set by that part.</summary>
     public EnemyBodyPart? Head { get; internal set; }
 

@@ -170,10 +170,14 @@ public sealed partial class EnemyBodyPart : Component
     /// <summary>Lets the part react to hits again.</summary>
     public void ResetForceApplyState() => _isForceApplied = false;
 
-    /// <summary>The struck bone follows its animation again: its driver only while the enemy lives, its pose copier always.</summary>
+    /// <summary>
+    /// The struck bone follows its animation again: its driver only while the enemy lives and stands (a figure still
+    /// lying in its ragdoll gets all its drivers back when it stands up; one limb acting out the walk on the ground
+    /// would keep the body from ever coming to rest), its pose copier always.
+    /// </summary>
     public void EnableAnimationSync()
     {
-        if (Parent.IsAlive() && Parent!.IsAlive && _animationJoint.IsAlive()) _animationJoint!.Enabled = true;
+        if (Parent.IsAlive() && Parent!.IsAlive && !Parent.IsLying && _animationJoint.IsAlive()) _animationJoint!.Enabled = true;
         if (_rigidFollowAnimation.IsAlive()) _rigidFollowAnimation!.Enabled = true;
     }
 

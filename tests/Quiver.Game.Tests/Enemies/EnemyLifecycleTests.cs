@@ -237,6 +237,23 @@ public sealed class EnemyLifecycleTests
     }
 
     [Fact]
+    public void A_struck_limb_stays_limp_while_the_figure_lies_so_the_body_sleeps_and_it_follows_again_once_risen()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn();
+        EnemyBodyPart leg = EnemyArena.Part(enemy, "UpperLegL");
+        arena.Shoot(enemy, "UpperLegL");
+
+        arena.RunFor(EnemyBodyPart.ReactionSeconds + 1f);
+
+        Assert.False(leg._animationJoint!.Enabled);
+        foreach (EnemyBodyPart part in enemy.BodyParts) Assert.True(part._rb!.IsSleeping, $"{part.Owner.Name} is still awake");
+        arena.RunFor(6f);
+        Assert.True(EnemyArena.IsStanding(enemy));
+        Assert.True(leg._animationJoint.Enabled);
+    }
+
+    [Fact]
     public void A_reset_puts_a_standing_enemy_back_exactly_on_its_one_hips_joint()
     {
         using var arena = EnemyArena.Start();
