@@ -399,9 +399,9 @@ public sealed partial class Enemy : Component
             _rb.Velocity = Vector3.Zero;
             _rb.AngularVelocity = Vector3.Zero;
         }
+        // No jump to the standing pose: the puppet's pin carries the hips up from where they lie while the muscles
+        // gather the legs under them.
         _puppet!.state = PuppetState.Alive;
-        if (RealAnchor.IsAlive() && AnimatedHips.IsAlive())
-            RealAnchor!.Transform.SetPositionAndRotation(AnimatedHips!.Position, AnimatedHips.Rotation);
         IsKnockedDown = false;
         if (EnemyFollowAI.IsAlive()) EnemyFollowAI!.Enabled = true;
         if (RealAnchor.IsAlive())
