@@ -25,6 +25,9 @@ public sealed partial class Enemy : Component
     /// <summary>Seconds the head takes to rise back to the animated head when standing up.</summary>
     public const float StandUpSeconds = 1f;
 
+    /// <summary>How far, metres, a lying kit-rig root must have been moved from its hips to count as put back.</summary>
+    private const float PutBackDistance = 0.5f;
+
     /// <summary>Log line written when the death material is applied.</summary>
     public const string DeathMaterialLog = "=========> fMaterial of death apply";
 
@@ -400,7 +403,14 @@ public sealed partial class Enemy : Component
             _rb.AngularVelocity = Vector3.Zero;
         }
         // No jump to the standing pose: the puppet's pin carries the hips up from where they lie while the muscles
-        // gather the legs under them.
+        // gather the legs under them. Only a figure whose root was put back elsewhere (a stage reset; while it lies the
+        // root follows its hips) is stood up at once where the root now is.
+        if (RealAnchor.IsAlive() && AnimatedHips.IsAlive())
+        {
+            Vector3 away = RealAnchor!.Transform.Position - Transform.Position;
+            if (new Vector2(away.X, away.Z).Length() > PutBackDistance)
+                RealAnchor.Transform.SetPositionAndRotation(AnimatedHips!.Position, AnimatedHips.Rotation);
+        }
         _puppet!.state = PuppetState.Alive;
         IsKnockedDown = false;
         if (EnemyFollowAI.IsAlive()) EnemyFollowAI!.Enabled = true;

@@ -75,6 +75,26 @@ public sealed class KitRigTests
     }
 
     [Fact]
+    public void A_knocked_down_heavy_put_back_by_its_stage_stands_up_in_its_starting_place()
+    {
+        using var arena = EnemyArena.Start();
+        Vector3 start = new(2f, 0f, 28f);
+        Enemy enemy = arena.Spawn(EnemyTemplates.HeavyFighter, start);
+        arena.Shoot(enemy, "Chest");
+        arena.RunFor(2f);
+        Vector3 lying = enemy.RealAnchor!.Transform.Position;
+        Assert.True(new Vector2(lying.X - start.X, lying.Z - start.Z).Length() > 1f, "the shot threw the body back");
+
+        enemy.RestoreTransform();
+        enemy.EnableAnimation();
+        arena.RunFor(1.5f);
+
+        Vector3 hips = enemy.RealAnchor.Transform.Position;
+        Assert.True(new Vector2(hips.X - start.X, hips.Z - start.Z).Length() < 0.3f, $"the hips stand at {hips}");
+        Assert.True(enemy.RagdollHead!.Position.Y > 1.4f, $"head at {enemy.RagdollHead.Position.Y} m");
+    }
+
+    [Fact]
     public void A_knocked_down_heavy_does_not_reach_the_archer()
     {
         using var arena = EnemyArena.Start();
