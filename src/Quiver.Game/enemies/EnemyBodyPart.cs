@@ -97,6 +97,7 @@ public sealed partial class EnemyBodyPart : Component
                 // At the point struck, so the bone also turns with the shot and the figure falls the way it was hit.
                 Vector3 push = forward * GameManager.Config.DamageConfigSettings.ForceSettings.DamagePartForce;
                 _rb.AddForceAtPosition(push, StruckPoint(hit), ForceMode.Impulse);
+                CapSpin(_rb);
             }
             _isForceApplied = true;
             Schedule(nameof(ResetForceApplyState), ReactionSeconds, _resetForceApplyState!);
@@ -218,6 +219,12 @@ public sealed partial class EnemyBodyPart : Component
     {
         if (rb == null || rb.IsKinematic) return;
         rb.AddTorque(torque, ForceMode.Impulse);
+        CapSpin(rb);
+    }
+
+    // An off-centre push turns the bone too; the same cap holds for the spin it leaves.
+    private static void CapSpin(RigidBody rb)
+    {
         Vector3 spin = rb.AngularVelocity;
         float speed = spin.Length();
         float cap = GameManager.Config.DamageConfigSettings.ForceSettings.MaxTwistSpeed;
