@@ -15,7 +15,7 @@ public sealed class FrameSections
     [
         "input, pointer events", "starts, OnPhysicsStep", "physics: structure, push, drives", "Jitter2 World.Step",
         "physics: write back, contacts", "other fixed systems", "OnUpdate, delayed calls, tweens", "animation, IK",
-        "OnLateUpdate", "layout, render", "destroys, end of frame",
+        "OnLateUpdate", "layout, render", "end of frame: swap, destroys",
     ];
 
     private const int Kept = 8192;
@@ -72,14 +72,15 @@ public sealed class FrameSections
             Console.WriteLine($"//   {Names[i],-36} {Ms(_buckets[i]) / _recorded,8:0.000} ms a frame ({100.0 * _buckets[i] / Math.Max(total, 1),5:0.0} %)");
     }
 
-    private static (double, double, double) Stats(long[] ticks, int n)
+    /// <summary>Median, 99th percentile and maximum of the first <paramref name="n"/> timings, milliseconds.</summary>
+    public static (double Median, double P99, double Max) Stats(long[] ticks, int n)
     {
         long[] sorted = ticks[..n];
         Array.Sort(sorted);
         return (Ms(sorted[n / 2]), Ms(sorted[Math.Min(n - 1, (int)(n * 0.99))]), Ms(sorted[n - 1]));
     }
 
-    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+    public static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     // Marks the end of a stage at one of the scene's fixed points: first or last in a system pass, or right after
     // the physics world's own step (order -100).

@@ -12,7 +12,7 @@ namespace Quiver.Bench;
 /// The horde (thirty ragdoll enemies walking at once, the level bot shooting them) drawn in a real 540x960 window,
 /// unpaced, with the physics on one thread and on several; beside it, in the same window and run, a bare raylib frame
 /// (clear and swap) as the baseline. One operation is <see cref="Frames"/> whole frames, swap included. Needs a
-/// display: run under xvfb-run. Prints the median, 99th percentile and maximum of each.
+/// display: run under xvfb-run. Prints the median, 99th percentile and maximum of each, and the horde frame's stages.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3, invocationCount: 1)]
@@ -23,6 +23,8 @@ public class HordeWindowBenchmark
     private static RaylibPlatform? s_window;
     private readonly long[] _ticks = new long[Frames * 8];
     private int _recorded;
+    private readonly FrameSections _sections = new();
+    private Action _tick = null!;
     private Scene? _scene;
     private string _data = "";
     private string _what = "";
@@ -46,6 +48,8 @@ public class HordeWindowBenchmark
         s_window!.Attach(_scene);
         Scene scene = _scene;
         _data = HordeStage.Enter(scene, () => scene.Tick(1f / 60f));
+        _sections.Attach(scene);
+        _tick = () => scene.Tick(1f / 60f);
     }
 
     [IterationCleanup(Target = nameof(Horde))]
@@ -73,13 +77,7 @@ public class HordeWindowBenchmark
     [Benchmark(OperationsPerInvoke = Frames)]
     public void Horde()
     {
-        _what = "horde";
-        for (int i = 0; i < Frames; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            _scene!.Tick(1f / 60f);
-            Record(start);
-        }
+        for (int i = 0; i < Frames; i++) _sections.Frame(_tick);
     }
 
     private void Record(long start) => _ticks[_recorded++ % _ticks.Length] = Stopwatch.GetTimestamp() - start;
@@ -93,8 +91,9 @@ public class HordeWindowBenchmark
             long[] sorted = _ticks[..n];
             Array.Sort(sorted);
             double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
-            Console.WriteLine($"// window frame, {_what}, {Threads} solver thread(s), {n} frames: median {Ms(sorted[n / 2]):0.00} ms, p99 {Ms(sorted[Math.Min(n - 1, (int)(n * 0.99))]):0.00} ms, max {Ms(sorted[n - 1]):0.00} ms");
+            Console.WriteLine($"// window frame, {_what}, {n} frames: median {Ms(sorted[n / 2]):0.00} ms, p99 {Ms(sorted[Math.Min(n - 1, (int)(n * 0.99))]):0.00} ms, max {Ms(sorted[n - 1]):0.00} ms");
         }
+        if (_sections.Count > 0) _sections.Print($"window frame, horde, {Threads} solver thread(s), swap in the last stage");
         SolverThreads.Use(1);
     }
 }
