@@ -59,12 +59,12 @@ public sealed class FrameSections
     public int Count => _recorded;
 
     /// <summary>Prints the frame and Jitter2 figures (median, 99th percentile, maximum) and each stage's mean share.</summary>
-    public void Print(string what)
+    public void Print(string what, string whole = "logic+physics")
     {
         int n = Math.Min(_recorded, Kept);
         if (n == 0) return;
         (double median, double p99, double max) frame = Stats(_frames, n), jitter = Stats(_jitterFrames, n);
-        Console.WriteLine($"// {what}: {n} frames, logic+physics median {frame.median:0.000} ms, p99 {frame.p99:0.000} ms, max {frame.max:0.000} ms");
+        Console.WriteLine($"// {what}: {n} frames, {whole} median {frame.median:0.000} ms, p99 {frame.p99:0.000} ms, max {frame.max:0.000} ms");
         Console.WriteLine($"// {what}: Jitter2 World.Step alone median {jitter.median:0.000} ms, p99 {jitter.p99:0.000} ms, max {jitter.max:0.000} ms; frame / Jitter2 (medians) {frame.median / Math.Max(jitter.median, 1e-6):0.00}x");
         long total = 0;
         foreach (long b in _buckets) total += b;

@@ -93,7 +93,7 @@ public class HordeWindowBenchmark
             double Ms(long t) => t * 1000.0 / Stopwatch.Frequency;
             Console.WriteLine($"// window frame, {_what}, {n} frames: median {Ms(sorted[n / 2]):0.00} ms, p99 {Ms(sorted[Math.Min(n - 1, (int)(n * 0.99))]):0.00} ms, max {Ms(sorted[n - 1]):0.00} ms");
         }
-        if (_sections.Count > 0) _sections.Print($"window frame, horde, {Threads} solver thread(s), swap in the last stage");
+        if (_sections.Count > 0) _sections.Print($"window frame, horde, {Threads} solver thread(s)", "whole frame (swap included)");
         SolverThreads.Use(1);
     }
 }

@@ -49,8 +49,11 @@ internal sealed class RawJitterCopy : IDisposable
             if (body.MotionType == MotionType.Dynamic) copy.SetMassInertia(body.InverseInertia, 1f / body.Mass, setAsInverse: true);
             copy.Position = body.Position;
             copy.Orientation = body.Orientation;
-            copy.Velocity = body.Velocity;
-            copy.AngularVelocity = body.AngularVelocity;
+            if (body.MotionType != MotionType.Static)
+            {
+                copy.Velocity = body.Velocity;
+                copy.AngularVelocity = body.AngularVelocity;
+            }
             copy.AffectedByGravity = body.AffectedByGravity;
             copy.EnableCcd = body.EnableCcd;
             copy.AllowedMotion = body.AllowedMotion;
