@@ -16,7 +16,7 @@ namespace Quiver.Bench;
 /// every body with its shapes, mass, pose, velocities and settings, and every joint constraint with its whole solver
 /// state (anchors, limits, drive targets, accumulated impulses), copied byte for byte. New pairs are filtered as the
 /// original filters them. Stepping it costs what Jitter2 alone costs for the same bodies and joints; contacts are
-/// found afresh in its first step.
+/// found afresh in its first step, and no body is let fall asleep.
 /// </summary>
 internal sealed class RawJitterCopy : IDisposable
 {
@@ -30,7 +30,9 @@ internal sealed class RawJitterCopy : IDisposable
             SubstepCount = source.SubstepCount,
             SolverIterations = source.SolverIterations,
             SolveMode = source.SolveMode,
-            AllowDeactivation = source.AllowDeactivation,
+            // Nothing here walks the figures on, so left alone they would come to rest and fall asleep within a second;
+            // kept awake, every step solves all the bodies and contacts, as the walking crowd does.
+            AllowDeactivation = false,
             Gravity = source.Gravity,
             CcdRelaxationFactor = source.CcdRelaxationFactor,
         };
