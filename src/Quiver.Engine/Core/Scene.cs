@@ -157,7 +157,7 @@ public sealed class Scene : IDisposable
     /// <summary>Destroys the object and its subtree at the end of the frame.</summary>
     public void Destroy(SceneObject? obj)
     {
-        if (obj == null || obj.IsDestroyed || obj.DestroyQueued) return;
+        if (!obj.Exists() || obj.DestroyQueued) return;
         obj.DestroyQueued = true;
         _destroyQueue.Add(obj);
     }
@@ -165,7 +165,7 @@ public sealed class Scene : IDisposable
     /// <summary>Removes the component at the end of the frame.</summary>
     public void Destroy(Component? component)
     {
-        if (component == null || component.IsDestroyed || component.DestroyQueued) return;
+        if (!component.Exists() || component.DestroyQueued) return;
         component.DestroyQueued = true;
         _componentDestroyQueue.Add(component);
     }
@@ -173,7 +173,7 @@ public sealed class Scene : IDisposable
     /// <summary>Destroys the object and its subtree now.</summary>
     public void DestroyImmediate(SceneObject? obj)
     {
-        if (obj == null || obj.IsDestroyed) return;
+        if (!obj.Exists()) return;
         var subtree = Pools.RentObjects();
         CollectSubtree(obj, subtree);
         var comps = Pools.RentComponents();
@@ -200,7 +200,7 @@ public sealed class Scene : IDisposable
     /// <summary>Removes the component now.</summary>
     public void DestroyImmediate(Component? component)
     {
-        if (component == null || component.IsDestroyed) return;
+        if (!component.Exists()) return;
         Disable(component);
         FinalizeComponent(component);
         component.Owner.RemoveComponentDirect(component);
@@ -419,6 +419,16 @@ public sealed class Scene : IDisposable
 
     /// <summary>Tells every live component that the application is closing.</summary>
     public void Quit() => Broadcast(c => c.InvokeQuit());
+
+    /// <summary>The game asked to leave (a quit button); the loop running the scene stops after this frame.</summary>
+    public bool ExitRequested { get; private set; }
+
+    /// <summary>Asks the loop running the scene to stop after this frame, as closing the window does.</summary>
+    public void RequestExit()
+    {
+        if (!ExitRequested) Log.Info("Scene: leaving the game");
+        ExitRequested = true;
+    }
 
     private void Broadcast(Action<Component> call)
     {

@@ -89,7 +89,7 @@ public sealed class TemplatePool : ISceneSystem
 
     private SceneObject Root()
     {
-        if (_root == null || _root.IsDestroyed)
+        if (!_root.Exists())
         {
             _root = new SceneObject(_scene, "Pool");
             _root.SetActive(false);

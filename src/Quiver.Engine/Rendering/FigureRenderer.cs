@@ -33,7 +33,7 @@ public sealed class FigureRenderer : Renderer
         for (int i = 0; i < Limbs.Count; i++)
         {
             Limb limb = Limbs[i];
-            if (!limb.From.IsAlive() || (limb.To != null && !limb.To.IsAlive())) continue;
+            if (!limb.From.Exists() || (limb.To != null && !limb.To.Exists())) continue;
             // A chain (upper arm, then lower arm) meets at a joint whose ball the limb before has already drawn, as
             // large or larger: the second ball would be hidden inside the first.
             bool jointDrawn = limb.From == lastEnd && lastEndRadius >= limb.Radius;

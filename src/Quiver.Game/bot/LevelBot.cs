@@ -149,7 +149,7 @@ public sealed class LevelBot : Component
         GameManager? gm = GameManager.Instance;
         MissionController? level = gm?.MissionController;
         Player? archer = level?.Player;
-        if (gm == null || level == null || !Lifetime.IsAlive(archer) || !archer!.IsAlive || gm.IsCompleted || gm.IsLevelFailed) return;
+        if (gm == null || !level.Exists() || !archer.Exists() || !archer!.IsAlive || gm.IsCompleted || gm.IsLevelFailed) return;
         // The menu's shopping comes before the first shot.
         if (_shopper != null && _shopper.IsBusy) return;
         Enemy? target = NearestLivingEnemy(level.CurrentMission, archer.Transform.Position);
@@ -306,7 +306,7 @@ public sealed class LevelBot : Component
         GameManager? gm = GameManager.Instance;
         Mission? stage = gm?.MissionController?.CurrentMission;
         if (gm == null || stage?.MissionTargets == null) return;
-        Vector3 archer = Lifetime.IsAlive(gm.MissionController!.Player) ? gm.MissionController.Player!.Transform.Position : gm.PlayerLastPosition;
+        Vector3 archer = gm.MissionController!.Player.Exists() ? gm.MissionController.Player!.Transform.Position : gm.PlayerLastPosition;
         stage.MissionTargets.Owner.GetComponentsInChildren(_enemies);
         foreach (Enemy e in _enemies)
             if (e.IsAlive)

@@ -35,7 +35,7 @@ public sealed class JointFollowAnimRot : Component
         joint.XMotion = JointMotion.Locked;
         joint.YMotion = JointMotion.Locked;
         joint.ZMotion = JointMotion.Locked;
-        if (!target.IsAlive()) return;
+        if (!target.Exists()) return;
         Quaternion l0 = target!.LocalRotation;
         startingRotation = invert ? l0 : Quaternion.Inverse(l0);
         joint.TargetRotation = startingRotation;
@@ -43,7 +43,7 @@ public sealed class JointFollowAnimRot : Component
 
     protected override void OnPhysicsStep()
     {
-        if (joint == null || joint.IsDestroyed || !target.IsAlive()) return;
+        if (!joint.Exists() || !target.Exists()) return;
         Quaternion lt = target!.LocalRotation;
         Quaternion q = invert ? lt : Quaternion.Inverse(lt);
         joint.TargetRotation = q * startingRotation;

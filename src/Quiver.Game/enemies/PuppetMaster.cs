@@ -75,7 +75,7 @@ public sealed class PuppetMaster : Component
         for (int i = 0; i < Muscles.Length; i++)
         {
             PuppetMuscle m = Muscles[i];
-            if (m.Joint.IsDestroyed || !m.Target.IsAlive()) continue;
+            if (m.Joint.IsDestroyed || !m.Target.Exists()) continue;
             m.Joint.TargetRotation = Quaternion.Inverse(m.Target.LocalRotation) * m.StartRotation;
         }
         Pin();
@@ -84,7 +84,7 @@ public sealed class PuppetMaster : Component
     // Velocity pin: steer the hips towards the animated hips' pose without fighting the solver with teleports.
     private void Pin()
     {
-        if (Hips == null || Hips.IsDestroyed || Hips.IsKinematic || !PinTarget.IsAlive()) return;
+        if (!Hips.Exists() || Hips.IsKinematic || !PinTarget.Exists()) return;
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
         float k = PinStrength * _weight * _weight;

@@ -47,7 +47,7 @@ public sealed class Arrow : Component, ICollisionHandler
     private Vector3 _claimedLocalPoint;
 
     /// <summary>True between the throw and the first contact.</summary>
-    public bool IsFlying => _rigidBody != null && !_rigidBody.IsDestroyed && !_rigidBody.IsKinematic;
+    public bool IsFlying => _rigidBody.Exists() && !_rigidBody.IsKinematic;
 
     protected override void OnCreate()
     {
@@ -66,7 +66,7 @@ public sealed class Arrow : Component, ICollisionHandler
 
     protected override void OnPhysicsStep()
     {
-        if (_rigidBody == null || _rigidBody.IsDestroyed || _rigidBody.IsKinematic) return;
+        if (!_rigidBody.Exists() || _rigidBody.IsKinematic) return;
         Vector3 v = _rigidBody.Velocity;
         if (v.LengthSquared() > 1e-12f)
         {
@@ -115,7 +115,7 @@ public sealed class Arrow : Component, ICollisionHandler
         if (_claimed != null)
         {
             if (collision.Collider != _claimed) return;
-            Strike(_claimed, _claimed.IsAlive() ? _claimed.Transform.TransformPoint(_claimedLocalPoint) : collision.GetContact(0).Point, collision);
+            Strike(_claimed, _claimed.Exists() ? _claimed.Transform.TransformPoint(_claimedLocalPoint) : collision.GetContact(0).Point, collision);
             return;
         }
         if (!IsTouching(collision)) return;
@@ -141,12 +141,12 @@ public sealed class Arrow : Component, ICollisionHandler
         else
         {
             // What the arrow struck may be gone already (its own contact handler destroyed it at once).
-            if (struck.IsAlive()) Transform.SetParent(struck.Transform, true);
+            if (struck.Exists()) Transform.SetParent(struck.Transform, true);
             effect = settings.ArrowHitObject;
         }
         SpawnEffect(effect, collision, 5f);
 
-        if (_rigidBody != null && !_rigidBody.IsDestroyed)
+        if (_rigidBody.Exists())
         {
             _rigidBody.Velocity = Vector3.Zero;
             Scene.DestroyImmediate(_collider);

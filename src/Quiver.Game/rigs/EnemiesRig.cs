@@ -73,7 +73,7 @@ public static class EnemiesRig
             if (Scene.Input.PrimaryDown) { _clicked = true; ShootAtPointer(); }
             if (_clicked || _next >= Script.Length || Time.Time < Script[_next].Time) return;
             (float _, int index, string bone) = Script[_next++];
-            if (index >= _enemies.Count || !_enemies[index].IsAlive()) return;
+            if (index >= _enemies.Count || !_enemies[index].Exists()) return;
             Transform? t = RagdollBone(_enemies[index], bone);
             Collider? c = t?.Owner.GetComponent<Collider>();
             if (c != null) Shoot(c, t!.Position + new Vector3(0f, 0.12f, 0f), Vector3.UnitZ);
@@ -82,7 +82,7 @@ public static class EnemiesRig
         // The animated skeleton shares bone names, so search the ragdoll from its hips.
         private static Transform? RagdollBone(Enemy enemy, string bone)
         {
-            if (!enemy.RealAnchor.IsAlive()) return null;
+            if (!enemy.RealAnchor.Exists()) return null;
             Transform hips = enemy.RealAnchor!.Transform;
             return hips.Owner.Name == bone ? hips : hips.FindDeep(bone);
         }

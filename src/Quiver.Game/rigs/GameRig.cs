@@ -29,11 +29,11 @@ public static class GameRig
     public static GameManager Build(Scene scene, RigContext context, GameConfig config)
     {
         GameTemplates.CheckReferences(config, scene.Templates);
-        ServiceSettings serviceSettings = ServiceSettingsLoader.Load(ContentLoader.DefaultRoot);
+        ServiceSettings serviceSettings = ContentLoader.LoadSettings<ServiceSettings>(ContentLoader.DefaultRoot, ServiceSettings.FileName);
         GameStorage.Use(context.Data);
 
         GameServiceSet services = GameServices.Install(new SceneObject(scene, "Services"), serviceSettings, notifications: context.Notifications);
-        GameUiBuilder.Build(scene, ScreenSettingsLoader.Load(ContentLoader.DefaultRoot), config);
+        GameUiBuilder.Build(scene, ContentLoader.LoadSettings<ScreenSettings>(ContentLoader.DefaultRoot, ScreenSettings.FileName), config);
 
         var root = new SceneObject(scene, "GameManager");
         var levels = new SceneObject(scene, "Levels", root.Transform);

@@ -33,6 +33,7 @@ public static class ScreensRig
         ("screens-shop-owned", UIType.MAIN, false, false),
         ("screens-shop-swipe", UIType.MAIN, false, false),
         ("screens-shop-roulette", UIType.MAIN, false, false),
+        ("screens-pause", UIType.INGAMEUI, false, false),
     ];
 
     /// <summary>A builder for the view named <paramref name="name"/>.</summary>
@@ -73,6 +74,7 @@ public static class ScreensRig
             ui?.PanelManager?.ShowManaged(View.Screen);
             if (View.Rating) RatingDialog.Instance?.Show();
             if (View.Settings) ui?.CommonElements?.GetComponentInChildren<UISettingsPanel>()?.Show();
+            if (View.Name == "screens-pause") UIPausePanel.Instance?.Open();
         }
     }
 }

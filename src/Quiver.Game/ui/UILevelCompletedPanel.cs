@@ -71,7 +71,7 @@ public sealed class UILevelCompletedPanel : Component
         _isContinuing = false;
         ForceUpdateLayout();
         foreach (RectTransform coin in _createdCoins)
-            if (coin.IsAlive()) Scene.Destroy(coin.Owner);
+            if (coin.Exists()) Scene.Destroy(coin.Owner);
         _createdCoins.Clear();
         Cancel(nameof(ShowContinueButton));
         Schedule(nameof(ShowContinueButton), 2f, ShowContinueButton);
@@ -80,7 +80,7 @@ public sealed class UILevelCompletedPanel : Component
     protected override void OnUpdate()
     {
         LevelCoinsCashView?.UpdateView(CoinsReward());
-        if (RewardButton.IsAlive() && RewardButton!.ActiveSelf == _isRewardedClicked) RewardButton.SetActive(!_isRewardedClicked);
+        if (RewardButton.Exists() && RewardButton!.ActiveSelf == _isRewardedClicked) RewardButton.SetActive(!_isRewardedClicked);
     }
 
     protected override void OnDisabled()
@@ -112,17 +112,8 @@ public sealed class UILevelCompletedPanel : Component
     {
         GameManager? gm = GameManager.Registered;
         if (gm == null) return;
-        RatingDialog? rating = RatingDialog.Instance;
-        if (rating != null && gm.Profile.LevelId >= GameManager.NextRateLevel && !RatingDialog.IsRated)
-        {
-            AdsManager.Instance?.ResetInterstitialTimer(0f);
-            rating.Show();
-            GameManager.NextRateLevel += GameManager.Config.RateSettings.LevelStepToNextRateUs;
-        }
-        else if (!_isRewardedClicked)
-        {
-            GameManager.ShowInterstitial();
-        }
+        // Recording mode's automatic next level films play only: the prompt stays due for a level played by hand.
+        if (!UIGameplayMenu.IsFilming) OfferRatingOrInterstitial(gm);
 
         gm.Profile.Coins = Saturating.Add(gm.Profile.Coins, CoinsReward());
         // Saved at once: coins shown as paid must not be lost if the game is closed before the next save.
@@ -168,7 +159,7 @@ public sealed class UILevelCompletedPanel : Component
         for (int k = 0; k < _createdCoins.Count; k++)
         {
             RectTransform coin = _createdCoins[k];
-            if (coin.IsAlive() && CointFlyTarget.IsAlive())
+            if (coin.Exists() && CointFlyTarget.Exists())
             {
                 coin.TweenCanvasPosition(CointFlyTarget!.CanvasPosition, 0.33f).OnComplete(() => Land(coin));
             }
@@ -177,22 +168,37 @@ public sealed class UILevelCompletedPanel : Component
         onComplete();
     }
 
+    private void OfferRatingOrInterstitial(GameManager gm)
+    {
+        RatingDialog? rating = RatingDialog.Instance;
+        if (rating != null && gm.Profile.LevelId >= GameManager.NextRateLevel && !RatingDialog.IsRated)
+        {
+            AdsManager.Instance?.ResetInterstitialTimer(0f);
+            rating.Show();
+            GameManager.NextRateLevel += GameManager.Config.RateSettings.LevelStepToNextRateUs;
+        }
+        else if (!_isRewardedClicked)
+        {
+            GameManager.ShowInterstitial();
+        }
+    }
+
     private void Land(RectTransform coin)
     {
-        if (!coin.IsAlive()) return;
+        if (!coin.Exists()) return;
         UiSounds.Coin(Scene);
         UIController.Registered?.CommonElements?.CashView?.BlinkIcon();
         Transform t = coin.Transform;
         t.TweenScale(new Vector3(1.15f), 0.1f).OnComplete(() =>
             t.TweenScale(Vector3.Zero, 0.1f).OnComplete(() =>
             {
-                if (coin.IsAlive()) coin.Owner.SetActive(false);
+                if (coin.Exists()) coin.Owner.SetActive(false);
             }));
     }
 
     private RectTransform? SpawnCoin()
     {
-        if (!CoinImage.IsAlive()) return null;
+        if (!CoinImage.Exists()) return null;
         Image? picture = CoinImage!.GetComponent<Image>();
         RectTransform copy = UiBuilder.Rect(Transform, "Coin", UiBuilder.Center, Vector2.Zero, CoinImage.Rect.Size);
         Image image = copy.Owner.AddComponent<Image>();
@@ -211,7 +217,7 @@ public sealed class UILevelCompletedPanel : Component
     {
         GameManager? gm = GameManager.Registered;
         MissionController? level = gm?.MissionController;
-        if (gm == null || !level.IsAlive()) return;
+        if (gm == null || !level.Exists()) return;
         level!.SetReward(level.CoinsReward * RewardMultiplier);
         gm.SavePlayerProfile();
     }
@@ -219,7 +225,7 @@ public sealed class UILevelCompletedPanel : Component
     private static bool AnyAccessoryLocked(GameManager gm)
     {
         GameShopManager? shop = gm.GameShopManager;
-        if (!shop.IsAlive()) return false;
+        if (!shop.Exists()) return false;
         foreach (AccesoryConfig a in GameManager.Config.GameShopSettings.Accessories)
             if (shop!.IsAccessoryLocked(a)) return true;
         return false;
@@ -228,6 +234,6 @@ public sealed class UILevelCompletedPanel : Component
     private static int CoinsReward()
     {
         MissionController? level = GameManager.Registered?.MissionController;
-        return level.IsAlive() ? level!.CoinsReward : 0;
+        return level.Exists() ? level!.CoinsReward : 0;
     }
 }

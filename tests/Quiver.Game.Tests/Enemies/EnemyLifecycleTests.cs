@@ -10,6 +10,26 @@ namespace Quiver.Game.Tests.Enemies;
 public sealed class EnemyLifecycleTests
 {
     [Fact]
+    public void An_enemy_walking_at_a_destroyed_archer_takes_the_respawned_one_as_its_target()
+    {
+        GameConfig config = TestItems.Config() with { PlayerSettings = new GameConfig.CharacterSettings { MinDistanceToFollow = 6f } };
+        using var arena = EnemyArena.Start(config);
+        Enemy enemy = arena.Spawn(position: new Vector3(1f, 0f, 7f));
+        arena.Step();
+        Assert.Same(arena.Archer.Transform, enemy.EnemyFollowAI!.Target);
+
+        // What a failure and a respawn do to the archer: the old one is destroyed, a new one stands in its place.
+        arena.Scene.DestroyImmediate(arena.Archer.Owner);
+        SceneObject again = arena.Scene.Instantiate(arena.Manager.PlayerTemplate, arena.Manager.MissionController!.Transform);
+        again.Transform.Position = new Vector3(1f, 0f, 2f);
+        arena.Manager.MissionController.Player = again.GetComponent<Quiver.Game.Players.Player>();
+        enemy.Player = arena.Archer;
+        arena.Step();
+
+        Assert.Same(again.Transform, enemy.EnemyFollowAI.Target);
+    }
+
+    [Fact]
     public void Damage_of_exactly_the_remaining_points_kills_and_death_is_raised_once()
     {
         using var arena = EnemyArena.Start();
@@ -27,7 +47,7 @@ public sealed class EnemyLifecycleTests
         Assert.Equal(0, enemy.Health.Val);
         Assert.Equal([enemy], deaths);
         Assert.Null(enemy.transmiters);
-        Assert.False(enemy.AnimationLayer.IsAlive());
+        Assert.False(enemy.AnimationLayer.Exists());
     }
 
     [Fact]
@@ -61,7 +81,7 @@ public sealed class EnemyLifecycleTests
 
         Assert.Null(enemy.transmiters);
         Assert.False(EnemyArena.IsStanding(enemy));
-        Assert.False(enemy.EnemyFollowAI.IsAlive());
+        Assert.False(enemy.EnemyFollowAI.Exists());
         Assert.False(enemy.RagdollHead!.Owner.GetComponent<Quiver.Engine.Physics.RigidBody>()!.IsKinematic);
     }
 
@@ -114,7 +134,7 @@ public sealed class EnemyLifecycleTests
         arena.Step();
 
         Assert.True(arena.Manager.IsLevelFailed);
-        Assert.False(arena.Archer.IsAlive());
+        Assert.False(arena.Archer.Exists());
     }
 
     [Fact]

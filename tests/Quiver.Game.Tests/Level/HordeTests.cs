@@ -60,6 +60,6 @@ public sealed class HordeTests
     private static int Walking()
     {
         Mission? stage = GameManager.Instance?.MissionController?.CurrentMission;
-        return stage == null ? 0 : stage.Enemies.Count(e => e.EnemyFollowAI.IsAlive() && e.EnemyFollowAI!.Target != null);
+        return stage == null ? 0 : stage.Enemies.Count(e => e.EnemyFollowAI.Exists() && e.EnemyFollowAI.Target != null);
     }
 }
