@@ -27,9 +27,9 @@ public static class PrimitiveMeshes
     private static MeshData Build(PrimitiveShape shape) => shape switch
     {
         PrimitiveShape.Box => Box(),
-        PrimitiveShape.Sphere => Sphere(RoundSegments - 2, 8, Sphere(6, 4, null)),
-        PrimitiveShape.Capsule => Capsule(16, 5, Capsule(8, 2, null)),
-        PrimitiveShape.Cylinder => Cylinder(RoundSegments - 4, Cylinder(6, null)),
+        PrimitiveShape.Sphere => Sphere(RoundSegments - 2, 8, Sphere(6, 4, Sphere(4, 2, null))),
+        PrimitiveShape.Capsule => Capsule(16, 5, Capsule(8, 2, Capsule(4, 1, null))),
+        PrimitiveShape.Cylinder => Cylinder(RoundSegments - 4, Cylinder(6, Cylinder(4, null))),
         PrimitiveShape.Cone => Cone(RoundSegments - 4),
         PrimitiveShape.Plane => Plane(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "unknown primitive"),

@@ -15,14 +15,16 @@ internal sealed class RenderContext
     public EffectGeometry Effects { get; } = new();
 
     /// <summary>
-    /// Radius on screen, in pixels, below which a mesh is drawn as its <see cref="MeshData.Coarse"/> stand-in: at
-    /// that size the two show the same few pixels, and a crowd of far figures costs a fraction of the triangles.
+    /// Radius on screen, in pixels, below which a mesh is drawn as its <see cref="MeshData.Coarse"/> stand-in (and
+    /// below half of that as the stand-in's own, and so on): at that size they show the same few pixels, and a crowd
+    /// of far figures costs a fraction of the triangles, whose vertices a software renderer shades on one thread.
     /// </summary>
     public const float CoarseBelowPixels = 6f;
 
     /// <summary>
-    /// <paramref name="mesh"/>, or its coarse stand-in when a sphere of <paramref name="radius"/> (world units) at
-    /// <paramref name="centre"/> (world space) covers less than <see cref="CoarseBelowPixels"/> on screen.
+    /// <paramref name="mesh"/>, or the coarsest of its stand-ins that suits a sphere of <paramref name="radius"/>
+    /// (world units) at <paramref name="centre"/> (world space): each step coarser at half the pixels of the last,
+    /// starting below <see cref="CoarseBelowPixels"/>.
     /// </summary>
     public MeshData Detail(MeshData mesh, Vector3 centre, float radius)
     {
@@ -31,7 +33,13 @@ internal sealed class RenderContext
         float depth = Vector3.Dot(centre - view.Position, view.Forward);
         if (depth <= view.Near) return mesh;
         float pixels = radius / (depth * view.TanHalfFov) * (view.Height * 0.5f);
-        return pixels < CoarseBelowPixels ? mesh.Coarse : mesh;
+        float below = CoarseBelowPixels;
+        while (mesh.Coarse != null && pixels < below)
+        {
+            mesh = mesh.Coarse;
+            below *= 0.5f;
+        }
+        return mesh;
     }
 
     /// <summary>Meshes and effects sent this frame (after culling).</summary>

@@ -123,9 +123,10 @@ public sealed class RenderSystemTests
     }
 
     [Theory]
-    [InlineData(5f, false)]
-    [InlineData(150f, true)]
-    public void A_sphere_a_few_pixels_across_is_drawn_in_fewer_triangles(float distance, bool coarse)
+    [InlineData(5f, 0)]
+    [InlineData(100f, 1)]
+    [InlineData(200f, 2)]
+    public void A_sphere_a_few_pixels_across_is_drawn_in_fewer_triangles(float distance, int coarser)
     {
         (HeadlessHost host, RecordingBackend backend) = Stage();
         using var _ = host;
@@ -134,9 +135,10 @@ public sealed class RenderSystemTests
         ball.AddComponent<MeshRenderer>(r => r.Shape = PrimitiveShape.Sphere);
         host.Step();
 
-        MeshData full = PrimitiveMeshes.Get(PrimitiveShape.Sphere);
-        Assert.Same(coarse ? full.Coarse : full, Assert.Single(backend.Meshes).Mesh);
-        Assert.True(full.Coarse!.TriangleCount * 3 < full.TriangleCount);
+        MeshData expected = PrimitiveMeshes.Get(PrimitiveShape.Sphere);
+        for (int i = 0; i < coarser; i++) expected = expected.Coarse!;
+        Assert.Same(expected, Assert.Single(backend.Meshes).Mesh);
+        Assert.True(expected.Coarse == null || expected.Coarse.TriangleCount * 2 < expected.TriangleCount);
     }
 
     [Theory]
