@@ -60,6 +60,9 @@ gate.RemoveLeftovers();
 if (options.Notify)
     return DesktopNotifications.ShowKept(new DesktopNotificationsOptions(data) { BusAddress = SessionBusAddress.Resolve(Environment.GetEnvironmentVariable) });
 
+// Islands of bodies are solved in a fixed order on any number of threads, so a seeded run repeats on every machine.
+Quiver.Engine.Physics.SolverThreads.Use(options.SolverThreads ?? Quiver.Engine.Physics.SolverThreads.Suggested);
+
 // Sound is silent (with one log line) when headless or when no device can be had.
 using var sound = new SoundSession(options.Headless);
 

@@ -215,7 +215,7 @@ internal static class EnemyFigureBuilder
         var figure = new SceneObject(scene, "Body", root.Transform);
         figure.AddComponent<FigureRenderer>(r =>
         {
-            r.Material = new Material(ShaderKind.Lit, look.Clothes);
+            r.Material = EnemyMaterials.Lit(look.Clothes);
             r.AddLimb(pelvisLow, chest, 0.15f, LimbShape.Box)
              .AddLimb(chest, neck, 0.17f, LimbShape.Box)
              .AddLimb(neck, head, 0.05f)
@@ -231,9 +231,9 @@ internal static class EnemyFigureBuilder
              .AddLimb(ankleR, toeR, 0.05f, LimbShape.Box);
         });
 
-        var skin = new Material(ShaderKind.Lit, look.Skin);
-        var hair = new Material(ShaderKind.Lit, look.Hair);
-        var dark = new Material(ShaderKind.Lit, new Color(0.08f, 0.08f, 0.1f, 1f));
+        var skin = EnemyMaterials.Lit(look.Skin);
+        var hair = EnemyMaterials.Lit(look.Hair);
+        var dark = EnemyMaterials.Lit(new Color(0.08f, 0.08f, 0.1f, 1f));
         Primitive(scene, head, "Face", PrimitiveShape.Sphere, new Vector3(0f, 0.18f, 0.01f), new Vector3(0.25f, 0.28f, 0.25f), skin);
         Primitive(scene, head, "Hair", PrimitiveShape.Sphere, new Vector3(0f, 0.23f, -0.025f), new Vector3(0.255f, 0.22f, 0.24f), hair);
         Primitive(scene, head, "EyeL", PrimitiveShape.Sphere, new Vector3(-0.045f, 0.2f, 0.115f), new Vector3(0.035f), dark);
@@ -241,7 +241,7 @@ internal static class EnemyFigureBuilder
         Primitive(scene, head, "Nose", PrimitiveShape.Sphere, new Vector3(0f, 0.16f, 0.125f), new Vector3(0.04f, 0.05f, 0.05f), skin);
         Primitive(scene, handL, "FistL", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.1f), skin);
         Primitive(scene, handR, "FistR", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.1f), skin);
-        Primitive(scene, hips, "Belt", PrimitiveShape.Box, new Vector3(0f, 0.06f, 0f), new Vector3(0.32f, 0.06f, 0.22f), new Material(ShaderKind.Lit, look.Trim));
+        Primitive(scene, hips, "Belt", PrimitiveShape.Box, new Vector3(0f, 0.06f, 0f), new Vector3(0.32f, 0.06f, 0.22f), EnemyMaterials.Lit(look.Trim));
     }
 
     private static Transform Marker(Scene scene, Transform parent, string name, Vector3 local)

@@ -38,6 +38,7 @@ public static class RigCatalog
         ["core"] = CoreRig.Build,
         ["enemies"] = EnemiesRig.Build,
         ["hazards"] = HazardsRig.Build,
+        ["horde"] = HordeRig.Build,
         ["demo"] = DemoRig.Build,
         ["ui-demo"] = UiDemoRig.Build,
         ["walker"] = Prototypes.WalkerScene.Build,
