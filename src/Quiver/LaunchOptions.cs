@@ -29,6 +29,9 @@ public sealed record LaunchOptions
     /// <summary>Where to write the game's icon as a PNG (for a desktop entry), then exit; null when not asked.</summary>
     public string? IconPath { get; init; }
 
+    /// <summary>Threads that solve the physics (1 to 16); null takes what pays on this machine.</summary>
+    public int? SolverThreads { get; init; }
+
     /// <summary>Seed of the game's chance (and of the monkey's input); null leaves chance unseeded.</summary>
     public int? Seed { get; init; }
 
@@ -38,7 +41,7 @@ public sealed record LaunchOptions
           --headless          run without a window (no GPU, no sound)
           --frames N          stop after N frames
           --data-dir PATH     keep the profile, preferences and logs in PATH
-          --scene NAME        run a test scene instead of the game (core, demo, ui-demo, enemies, hazards, screens-...)
+          --scene NAME        run a test scene instead of the game (core, demo, ui-demo, enemies, hazards, horde, screens-...)
           --screenshot PATH   after the frames, write a PNG of the last frame and exit
           --bot               let the level bot play
           --levels N          with --bot: stop after N completed levels
@@ -50,6 +53,7 @@ public sealed record LaunchOptions
           --monkey SECONDS    press, drag and type at random for SECONDS of play, checking the game's invariants
           --seed N            seed the game's chance (and the monkey's input or the human bot's hand) to repeat a run
           --stats             at exit, print frame times (median, p99, max, frames over 16.7 ms), bytes allocated a frame and collections
+          --solver-threads N  solve the physics on N threads, 1 to 16 (default: a quarter of the cores, 1 to 4)
           --write-icon PATH   write the game's icon (a 256x256 PNG drawn by the game) to PATH and exit
           --notify            show the kept reminders that are due and exit (what the user timer runs)
           --help              show this text
@@ -70,6 +74,21 @@ public sealed record LaunchOptions
             : [Environment.ProcessPath ?? "Quiver"];
         command.AddRange(["--notify", "--data-dir", dataDir]);
         return command;
+    }
+
+    /// <summary>
+    /// The first pair of options that cannot go together, or a scene not among <paramref name="scenes"/>, as a message;
+    /// null when the command line can be run.
+    /// </summary>
+    public string? Conflict(IEnumerable<string> scenes)
+    {
+        if (Report && !(Headless && Bot)) return "--report needs --headless --bot";
+        if (Scene != null && !scenes.Contains(Scene, StringComparer.Ordinal)) return $"unknown scene '{Scene}'. Known: {string.Join(", ", scenes)}";
+        if (LevelFile != null && Scene != null && Scene != "game") return "--level plays a layout in the game; drop --scene";
+        if (ScreenshotPath != null && Headless) return "--screenshot needs the window; drop --headless (under no display, run with xvfb-run).";
+        if (ScreenshotPath != null && !ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "--screenshot needs a path ending in .png";
+        if (Levels > 0 && !Bot) return "--levels only counts the bot's levels; add --bot";
+        return null;
     }
 
     /// <summary>Parses the arguments; on a mistake returns null and a message naming the bad argument.</summary>
@@ -122,6 +141,10 @@ public sealed record LaunchOptions
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number"; return null; }
                     o = o with { Seed = seed };
+                    break;
+                case "--solver-threads":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int threads) || threads < 1 || threads > Quiver.Engine.Physics.SolverThreads.Max) { error = "--solver-threads needs a whole number from 1 to 16"; return null; }
+                    o = o with { SolverThreads = threads };
                     break;
                 case "--data-dir":
                     string? d = Value();

@@ -52,6 +52,16 @@ public sealed class CommandLineTests
         Assert.Equal((600.0, -42, "/tmp/q.png"), (o!.MonkeySeconds, o.Seed, o.IconPath));
     }
 
+    [Fact]
+    public void The_solver_thread_count_is_read_and_left_to_the_machine_when_not_given()
+    {
+        LaunchOptions? given = LaunchOptions.Parse(new[] { "--solver-threads", "3" }, out string? error);
+        LaunchOptions? left = LaunchOptions.Parse(new[] { "--headless" }, out _);
+
+        Assert.Null(error);
+        Assert.Equal((3, (int?)null), (given!.SolverThreads, left!.SolverThreads));
+    }
+
     [Theory]
     [InlineData("--monkey")]
     [InlineData("--monkey", "0")]
@@ -66,6 +76,8 @@ public sealed class CommandLineTests
     [InlineData("--reaction-delay", "-1")]
     [InlineData("--aim-error", "wide")]
     [InlineData("--level")]
+    [InlineData("--solver-threads", "0")]
+    [InlineData("--solver-threads", "17")]
     public void Mistakes_are_refused_with_a_message(params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out string? error));

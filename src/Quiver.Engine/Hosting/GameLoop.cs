@@ -9,14 +9,11 @@ public sealed class GameLoop(Scene scene, IPlatform platform)
     /// <summary>Set to stop after the current frame.</summary>
     public bool StopRequested { get; set; }
 
-    /// <summary>Asked before every frame; the loop stops once it says true (null: never).</summary>
-    public Func<bool>? StopWhen { get; set; }
-
     /// <summary>Runs until closed, stopped, or <paramref name="maxFrames"/> frames (negative: no limit).</summary>
     public void Run(long maxFrames = -1)
     {
         platform.Attach(scene);
-        while (!platform.CloseRequested && !StopRequested && !scene.ExitRequested && (maxFrames < 0 || Frames < maxFrames) && StopWhen?.Invoke() != true)
+        while (!platform.CloseRequested && !StopRequested && !scene.ExitRequested && (maxFrames < 0 || Frames < maxFrames))
         {
             scene.Tick(platform.NextFrame());
             Frames++;

@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     public PhysicsWorld(Scene scene)
     {
         Scene = scene;
-        SolverThreads.KeepOnCallingThread();
+        SolverThreads.Apply();
         _world = new World();
         // The broad phase finds its pairs in an order that follows hash codes seeded afresh in every process, and the
         // regular solver works through contacts in the order they were found. Solving island by island, contacts
@@ -158,7 +158,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         RefreshStructure();
         PushTransforms(dt);
         ApplyForcesAndDrives(dt);
-        _world.Step(dt, false);
+        _world.Step(dt, SolverThreads.IsMultiThreaded);
         WriteBack();
         StepCount++;
         DetectTriggers();

@@ -28,10 +28,16 @@ public sealed class FigureRenderer : Renderer
     {
         Material material = Material ?? RenderSystem.DefaultMaterial;
         PropertyBlock? overrides = Overrides;
+        Transform? lastEnd = null;
+        float lastEndRadius = 0f;
         for (int i = 0; i < Limbs.Count; i++)
         {
             Limb limb = Limbs[i];
             if (!limb.From.Exists() || (limb.To != null && !limb.To.Exists())) continue;
+            // A chain (upper arm, then lower arm) meets at a joint whose ball the limb before has already drawn, as
+            // large or larger: the second ball would be hidden inside the first.
+            bool jointDrawn = limb.From == lastEnd && lastEndRadius >= limb.Radius;
+            lastEnd = null;
             Vector3 a = limb.From.Position;
             float r = limb.Radius;
             bool ball = limb.Shape == LimbShape.Sphere || limb.To == null;
@@ -40,14 +46,14 @@ public sealed class FigureRenderer : Renderer
             if (!context.View.CanSee((a + b) * 0.5f, reach)) continue;
             if (ball)
             {
-                Draw(context, Ball, Matrix4x4.CreateScale(2f * r) * Matrix4x4.CreateTranslation(a), material, overrides);
+                Draw(context, context.Detail(Ball, a, r), Matrix4x4.CreateScale(2f * r) * Matrix4x4.CreateTranslation(a), material, overrides);
                 continue;
             }
             Vector3 axis = b - a;
             float length = axis.Length();
             if (length < 1e-5f)
             {
-                Draw(context, Ball, Matrix4x4.CreateScale(2f * r) * Matrix4x4.CreateTranslation(a), material, overrides);
+                Draw(context, context.Detail(Ball, a, r), Matrix4x4.CreateScale(2f * r) * Matrix4x4.CreateTranslation(a), material, overrides);
                 continue;
             }
             // Turn the first joint's own up axis onto the limb, so a box limb keeps the joint's twist.
@@ -61,9 +67,12 @@ public sealed class FigureRenderer : Renderer
                 continue;
             }
             // The rod primitive is 2 m long; the balls round its ends off into a capsule.
-            Draw(context, Rod, Matrix4x4.CreateScale(2f * r, length * 0.5f, 2f * r) * place, material, overrides);
-            Draw(context, Ball, Matrix4x4.CreateScale(2f * r) * Matrix4x4.CreateTranslation(a), material, overrides);
-            Draw(context, Ball, Matrix4x4.CreateScale(2f * r) * Matrix4x4.CreateTranslation(b), material, overrides);
+            Draw(context, context.Detail(Rod, (a + b) * 0.5f, r), Matrix4x4.CreateScale(2f * r, length * 0.5f, 2f * r) * place, material, overrides);
+            MeshData ballMesh = context.Detail(Ball, a, r);
+            if (!jointDrawn) Draw(context, ballMesh, Matrix4x4.CreateScale(2f * r) * Matrix4x4.CreateTranslation(a), material, overrides);
+            Draw(context, ballMesh, Matrix4x4.CreateScale(2f * r) * Matrix4x4.CreateTranslation(b), material, overrides);
+            lastEnd = limb.To;
+            lastEndRadius = r;
         }
     }
 

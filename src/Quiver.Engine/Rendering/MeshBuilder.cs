@@ -62,5 +62,9 @@ internal sealed class MeshBuilder
         _uvs.Add(uv);
     }
 
-    public MeshData Build(string name) => new(name, _positions.ToArray(), _normals.ToArray(), _uvs.ToArray(), _indices.ToArray());
+    public MeshData Build(string name) => Build(name, null);
+
+    /// <summary>Builds the mesh with <paramref name="coarse"/> as its few-pixel stand-in.</summary>
+    public MeshData Build(string name, MeshData? coarse) =>
+        new(name, _positions.ToArray(), _normals.ToArray(), _uvs.ToArray(), _indices.ToArray()) { Coarse = coarse };
 }

@@ -43,6 +43,12 @@ public sealed class MeshData
     /// <summary>Radius of a sphere around the local origin that holds every vertex (local units).</summary>
     public float BoundingRadius { get; }
 
+    /// <summary>
+    /// The same shape in fewer triangles, drawn instead when it covers only a few pixels (see
+    /// <see cref="RenderContext.Detail"/>); none draws this mesh at every size.
+    /// </summary>
+    public MeshData? Coarse { get; init; }
+
     /// <summary>Slot of the uploaded copy in the backend that drew it; -1 before the first draw.</summary>
     internal int BackendSlot { get; set; } = -1;
 }

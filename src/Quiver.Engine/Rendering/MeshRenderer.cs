@@ -24,13 +24,15 @@ public sealed class MeshRenderer : Renderer
     {
         Transform t = Transform;
         System.Numerics.Matrix4x4 m = t.LocalToWorld;
+        MeshData mesh = _mesh;
         if (Pass != RenderPass.Sky)
         {
             System.Numerics.Vector3 s = t.LossyScale;
-            float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-            if (!context.View.CanSee(m.Translation, _mesh.BoundingRadius * scale)) return;
+            float radius = _mesh.BoundingRadius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (!context.View.CanSee(m.Translation, radius)) return;
+            mesh = context.Detail(_mesh, m.Translation, radius);
         }
-        context.Backend.DrawMesh(_mesh, m, Material ?? RenderSystem.DefaultMaterial, Overrides);
+        context.Backend.DrawMesh(mesh, m, Material ?? RenderSystem.DefaultMaterial, Overrides);
         context.DrawCalls++;
     }
 }

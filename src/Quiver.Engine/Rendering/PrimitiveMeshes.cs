@@ -27,9 +27,9 @@ public static class PrimitiveMeshes
     private static MeshData Build(PrimitiveShape shape) => shape switch
     {
         PrimitiveShape.Box => Box(),
-        PrimitiveShape.Sphere => Sphere(RoundSegments - 2, 8),
-        PrimitiveShape.Capsule => Capsule(16, 5),
-        PrimitiveShape.Cylinder => Cylinder(RoundSegments - 4),
+        PrimitiveShape.Sphere => Sphere(RoundSegments - 2, 8, Sphere(6, 4, Sphere(4, 2, null))),
+        PrimitiveShape.Capsule => Capsule(16, 5, Capsule(8, 2, Capsule(4, 1, null))),
+        PrimitiveShape.Cylinder => Cylinder(RoundSegments - 4, Cylinder(6, Cylinder(4, null))),
         PrimitiveShape.Cone => Cone(RoundSegments - 4),
         PrimitiveShape.Plane => Plane(),
         _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "unknown primitive"),
@@ -55,7 +55,7 @@ public static class PrimitiveMeshes
     private static Vector3 OnSphere(float theta, float phi, float radius) =>
         new(radius * MathF.Sin(theta) * MathF.Cos(phi), radius * MathF.Cos(theta), radius * MathF.Sin(theta) * MathF.Sin(phi));
 
-    private static MeshData Sphere(int slices, int stacks)
+    private static MeshData Sphere(int slices, int stacks, MeshData? coarse)
     {
         var b = new MeshBuilder();
         for (int i = 0; i < stacks; i++)
@@ -72,10 +72,10 @@ public static class PrimitiveMeshes
                 b.Flat(a, c, d, mid, uv, uv, uv);
             }
         }
-        return b.Build("Sphere");
+        return b.Build("Sphere", coarse);
     }
 
-    private static MeshData Capsule(int slices, int capStacks)
+    private static MeshData Capsule(int slices, int capStacks, MeshData? coarse)
     {
         // Rings from the bottom pole to the top pole: hemisphere, straight part, hemisphere.
         var ringY = new List<float>();
@@ -112,10 +112,10 @@ public static class PrimitiveMeshes
                 b.Smooth(P(r, p0), P(r + 1, p1), P(r + 1, p0), N(r, p0), N(r + 1, p1), N(r + 1, p0), U(r, p0), U(r + 1, p1), U(r + 1, p0));
             }
         }
-        return b.Build("Capsule");
+        return b.Build("Capsule", coarse);
     }
 
-    private static MeshData Cylinder(int sides)
+    private static MeshData Cylinder(int sides, MeshData? coarse)
     {
         var b = new MeshBuilder();
         Vector3 top = new(0, 1, 0), bottom = new(0, -1, 0);
@@ -129,7 +129,7 @@ public static class PrimitiveMeshes
             b.Flat(top, r0 + top, r1 + top, Vector3.UnitY);
             b.Flat(bottom, r0 + bottom, r1 + bottom, -Vector3.UnitY);
         }
-        return b.Build("Cylinder");
+        return b.Build("Cylinder", coarse);
     }
 
     private static MeshData Cone(int sides)

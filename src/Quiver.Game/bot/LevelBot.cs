@@ -25,6 +25,9 @@ public sealed class LevelBot : Component
     /// <summary>Whether a failed level ends the run (headless soak tests) or is simply rebuilt (watching in the window).</summary>
     public bool StopOnFailure = true;
 
+    /// <summary>Whether the bot leaves the game (as the pause menu's quit does) once its levels are completed: a watched run.</summary>
+    public bool LeaveWhenFinished;
+
     /// <summary>A person's reaction delay and aim error; none plays as fast and true as the bow allows.</summary>
     public BotPacing? Pacing;
 
@@ -286,6 +289,7 @@ public sealed class LevelBot : Component
     {
         LevelsCompleted++;
         Log.Info($"Bot: level completed ({LevelsCompleted} so far)");
+        if (IsFinished && LeaveWhenFinished) Scene.RequestExit();
         // Without screens nothing leads on to the next level, so the bot does.
         if (!IsFinished && UIController.Registered == null) Schedule(nameof(PrepareGame), NextLevelDelay, _prepareGame!);
     }

@@ -25,6 +25,9 @@ public sealed partial class Enemy : Component
     /// <summary>Seconds the head takes to rise back to the animated head when standing up.</summary>
     public const float StandUpSeconds = 1f;
 
+    /// <summary>How far, metres, a lying kit-rig root must have been moved from its hips to count as put back.</summary>
+    private const float PutBackDistance = 0.5f;
+
     /// <summary>Log line written when the death material is applied.</summary>
     public const string DeathMaterialLog = "=========> fMaterial of death apply";
 
@@ -108,6 +111,9 @@ public sealed partial class Enemy : Component
 
     /// <summary>True while the kit rig lies limp after a hit.</summary>
     public bool IsKnockedDown { get; private set; }
+
+    /// <summary>True while the figure lies in its ragdoll (either rig), until it has stood up again.</summary>
+    public bool IsLying => IsKnockedDown || _limp;
 
     /// <summary>The body part of type HEAD, set by that part.</summary>
     public EnemyBodyPart? Head { get; internal set; }
@@ -338,6 +344,9 @@ public sealed partial class Enemy : Component
         Transform.Rotation = MathEx.AngleAxis(heading, Vector3.UnitY);
         if (AnimationRig.Exists()) AnimationRig!.Transform.Position = Transform.Position;
 
+        // The limbs take the animated pose while the head rises, so the figure gathers its legs under it and comes
+        // up on them instead of hanging from its head; the hips are put on their joint once the head is up.
+        SetAnimationLayerActive(true);
         RagdollHead.KillTweens();
         RagdollHead.TweenRotate(AnimatedHead!.Rotation, StandUpSeconds);
         RagdollHead.TweenMove(AnimatedHead.Position, StandUpSeconds).OnComplete(_finishStandingUp!);
@@ -394,9 +403,16 @@ public sealed partial class Enemy : Component
             _rb.Velocity = Vector3.Zero;
             _rb.AngularVelocity = Vector3.Zero;
         }
-        _puppet!.state = PuppetState.Alive;
+        // No jump to the standing pose: the puppet's pin carries the hips up from where they lie while the muscles
+        // gather the legs under them. Only a figure whose root was put back elsewhere (a stage reset; while it lies the
+        // root follows its hips) is stood up at once where the root now is.
         if (RealAnchor.Exists() && AnimatedHips.Exists())
-            RealAnchor!.Transform.SetPositionAndRotation(AnimatedHips!.Position, AnimatedHips.Rotation);
+        {
+            Vector3 away = RealAnchor!.Transform.Position - Transform.Position;
+            if (new Vector2(away.X, away.Z).Length() > PutBackDistance)
+                RealAnchor.Transform.SetPositionAndRotation(AnimatedHips!.Position, AnimatedHips.Rotation);
+        }
+        _puppet!.state = PuppetState.Alive;
         IsKnockedDown = false;
         if (EnemyFollowAI.Exists()) EnemyFollowAI!.Enabled = true;
         if (RealAnchor.Exists())

@@ -15,8 +15,8 @@ internal static class EnemyArmourBuilder
     public static EnemyArmor Helmets(Scene scene, Transform head, EnemyLook look)
     {
         SceneObject holder = Holder(scene, head, "HelmetHolder", new Vector3(0f, 0.2f, 0f));
-        var metal = new Material(ShaderKind.Lit, look.Armour);
-        var trim = new Material(ShaderKind.Lit, look.Trim);
+        var metal = EnemyMaterials.Lit(look.Armour);
+        var trim = EnemyMaterials.Lit(look.Trim);
 
         SceneObject dome = Model(scene, holder.Transform, "Helmet.Dome", new Vector3(0.29f, 0.2f, 0.3f), new Vector3(0f, 0.05f, -0.01f));
         EnemyFigureBuilder.Primitive(scene, dome.Transform, "Cap", PrimitiveShape.Sphere, new Vector3(0f, 0.03f, -0.01f), new Vector3(0.29f, 0.25f, 0.3f), metal);
@@ -42,9 +42,9 @@ internal static class EnemyArmourBuilder
     {
         SceneObject holder = Holder(scene, chest, "BreastplateHolder", new Vector3(0f, 0.22f, 0f));
         SceneObject model = Model(scene, holder.Transform, "Breastplate", new Vector3(0.38f, 0.4f, 0.28f), Vector3.Zero);
-        var metal = new Material(ShaderKind.Lit, look.Armour);
+        var metal = EnemyMaterials.Lit(look.Armour);
         SceneObject full = EnemyFigureBuilder.Primitive(scene, model.Transform, "Whole", PrimitiveShape.Box, new Vector3(0f, 0f, 0.005f), new Vector3(0.38f, 0.38f, 0.27f), metal);
-        EnemyFigureBuilder.Primitive(scene, full.Transform, "Ridge", PrimitiveShape.Box, new Vector3(0f, 0f, 0.5f), new Vector3(0.12f, 1.02f, 0.06f), new Material(ShaderKind.Lit, look.Trim));
+        EnemyFigureBuilder.Primitive(scene, full.Transform, "Ridge", PrimitiveShape.Box, new Vector3(0f, 0f, 0.5f), new Vector3(0.12f, 1.02f, 0.06f), EnemyMaterials.Lit(look.Trim));
         var fragments = new Transform[4];
         for (int i = 0; i < 4; i++)
         {
@@ -61,7 +61,7 @@ internal static class EnemyArmourBuilder
     {
         SceneObject holder = Holder(scene, upperArm, side < 0f ? "ShoulderHolderL" : "ShoulderHolderR", new Vector3(0.02f * side, -0.03f, 0f));
         SceneObject model = Model(scene, holder.Transform, "ShoulderGuard", new Vector3(0.16f, 0.12f, 0.16f), Vector3.Zero);
-        var metal = new Material(ShaderKind.Lit, look.Armour);
+        var metal = EnemyMaterials.Lit(look.Armour);
         SceneObject full = EnemyFigureBuilder.Primitive(scene, model.Transform, "Whole", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.17f, 0.13f, 0.17f), metal);
         var fragments = new Transform[2];
         for (int i = 0; i < 2; i++)

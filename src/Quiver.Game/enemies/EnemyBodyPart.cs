@@ -93,7 +93,12 @@ public sealed partial class EnemyBodyPart : Component
         {
             React(parent, applyForce, arrow != null);
             if (applyForce && _rb != null && !_rb.IsKinematic)
-                _rb.AddForce(forward * GameManager.Config.DamageConfigSettings.ForceSettings.DamagePartForce, ForceMode.Impulse);
+            {
+                // At the point struck, so the bone also turns with the shot and the figure falls the way it was hit.
+                Vector3 push = forward * GameManager.Config.DamageConfigSettings.ForceSettings.DamagePartForce;
+                _rb.AddForceAtPosition(push, StruckPoint(hit), ForceMode.Impulse);
+                CapSpin(_rb);
+            }
             _isForceApplied = true;
             Schedule(nameof(ResetForceApplyState), ReactionSeconds, _resetForceApplyState!);
         }
@@ -160,10 +165,14 @@ public sealed partial class EnemyBodyPart : Component
     /// <summary>Lets the part react to hits again.</summary>
     public void ResetForceApplyState() => _isForceApplied = false;
 
-    /// <summary>The struck bone follows its animation again: its driver only while the enemy lives, its pose copier always.</summary>
+    /// <summary>
+    /// The struck bone follows its animation again: its driver only while the enemy lives and stands (a figure still
+    /// lying in its ragdoll gets all its drivers back when it stands up; one limb acting out the walk on the ground
+    /// would keep the body from ever coming to rest), its pose copier always.
+    /// </summary>
     public void EnableAnimationSync()
     {
-        if (Parent.Exists() && Parent!.IsAlive && _animationJoint.Exists()) _animationJoint!.Enabled = true;
+        if (Parent.Exists() && Parent!.IsAlive && !Parent.IsLying && _animationJoint.Exists()) _animationJoint!.Enabled = true;
         if (_rigidFollowAnimation.Exists()) _rigidFollowAnimation!.Enabled = true;
     }
 
@@ -210,10 +219,23 @@ public sealed partial class EnemyBodyPart : Component
     {
         if (rb == null || rb.IsKinematic) return;
         rb.AddTorque(torque, ForceMode.Impulse);
+        CapSpin(rb);
+    }
+
+    // An off-centre push turns the bone too; the same cap holds for the spin it leaves.
+    private static void CapSpin(RigidBody rb)
+    {
         Vector3 spin = rb.AngularVelocity;
         float speed = spin.Length();
         float cap = GameManager.Config.DamageConfigSettings.ForceSettings.MaxTwistSpeed;
         if (speed > cap) rb.AngularVelocity = spin * (cap / speed);
+    }
+
+    // Where the shot meets this part's surface (inside it once the arrow has sunk in).
+    private Vector3 StruckPoint(Collider hit)
+    {
+        Vector3 shot = hit.Transform.TransformPoint(hit.Center);
+        return _collider != null ? _collider.ClosestPoint(shot) : Transform.Position;
     }
 
     private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.Zero;

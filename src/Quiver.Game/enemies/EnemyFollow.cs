@@ -22,6 +22,11 @@ public sealed class EnemyFollow : Component
     /// <summary>The rigid body on the same object; required.</summary>
     public RigidBody? _rb;
 
+    // cos(0.25°): turns of less than half a degree wait. Turning the root moves the whole ragdoll hanging below it,
+    // and the physics must then place every one of its bones anew, forgetting their contacts; a walker re-aimed by a
+    // sliver every frame paid that for all its bones every step, and no eye sees a half-degree turn.
+    private const float SameHeadingCos = 0.99999048f;
+
     /// <summary>The current target, or null.</summary>
     public Transform? Target => _target;
 
@@ -49,7 +54,11 @@ public sealed class EnemyFollow : Component
         Vector3 position = Transform.Position;
         Vector3 to = _target!.Position - position;
         var flat = new Vector3(to.X, 0f, to.Z);
-        if (flat.LengthSquared() > 1e-8f) Transform.Rotation = MathEx.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
+        if (flat.LengthSquared() > 1e-8f)
+        {
+            Quaternion heading = MathEx.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
+            if (MathF.Abs(Quaternion.Dot(heading, Transform.Rotation)) < SameHeadingCos) Transform.Rotation = heading;
+        }
 
         Vector3 wanted = to.Length() >= StopDistance ? Transform.Forward * MoveSpeed : Vector3.Zero;
         _rb.Velocity = new Vector3(wanted.X, _rb.Velocity.Y, wanted.Z);

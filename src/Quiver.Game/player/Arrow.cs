@@ -28,9 +28,6 @@ public sealed class Arrow : Component, ICollisionHandler
     /// <summary>Set on the first contact; later contacts are ignored.</summary>
     public bool IsHitted;
 
-    /// <summary>How deep a stuck arrow's point sinks past the contact point, units.</summary>
-    public const float Sink = 0.12f;
-
     // Layers an arrow never strikes: the archer, other arrows, enemies' walking capsules.
     private const int NotStruck = (1 << GameLayers.Player) | (1 << GameLayers.Arrow) | (1 << GameLayers.EnemyWalker);
 
@@ -209,7 +206,8 @@ public sealed class Arrow : Component, ICollisionHandler
     {
         if (_flightDirection == Vector3.Zero) return;
         float length = ArrowTemplates.Length * Transform.LossyScale.Z;
-        Transform.SetPositionAndRotation(surfacePoint + _flightDirection * (Sink - length), MathEx.LookRotation(_flightDirection, Vector3.UnitY));
+        float sink = GameManager.Config.GlobalSettings.ArrowSinkDepth;
+        Transform.SetPositionAndRotation(surfacePoint + _flightDirection * (sink - length), MathEx.LookRotation(_flightDirection, Vector3.UnitY));
     }
 
     private void Launch(CollisionDetectionMode mode)

@@ -122,6 +122,44 @@ public sealed class RenderSystemTests
         Assert.Equal(2, backend.Meshes.Count);
     }
 
+    [Theory]
+    [InlineData(5f, 0)]
+    [InlineData(100f, 1)]
+    [InlineData(200f, 2)]
+    public void A_sphere_a_few_pixels_across_is_drawn_in_fewer_triangles(float distance, int coarser)
+    {
+        (HeadlessHost host, RecordingBackend backend) = Stage();
+        using var _ = host;
+        var ball = new SceneObject("ball");
+        ball.Transform.Position = new Vector3(0f, 0f, -10f + distance);
+        ball.AddComponent<MeshRenderer>(r => r.Shape = PrimitiveShape.Sphere);
+        host.Step();
+
+        MeshData expected = PrimitiveMeshes.Get(PrimitiveShape.Sphere);
+        for (int i = 0; i < coarser; i++) expected = expected.Coarse!;
+        Assert.Same(expected, Assert.Single(backend.Meshes).Mesh);
+        Assert.True(expected.Coarse == null || expected.Coarse.TriangleCount * 2 < expected.TriangleCount);
+    }
+
+    [Theory]
+    [InlineData(0.08f, 5)]
+    [InlineData(0.12f, 6)]
+    public void A_limb_chained_to_a_thicker_one_leaves_out_the_joint_ball_hidden_inside(float shinRadius, int meshes)
+    {
+        (HeadlessHost host, RecordingBackend backend) = Stage();
+        using var _ = host;
+        var hip = new SceneObject("hip");
+        var knee = new SceneObject("knee", hip.Transform);
+        var ankle = new SceneObject("ankle", knee.Transform);
+        knee.Transform.LocalPosition = new Vector3(0, -1, 0);
+        ankle.Transform.LocalPosition = new Vector3(0, -1, 0);
+        hip.AddComponent<FigureRenderer>().AddLimb(hip.Transform, knee.Transform, 0.1f).AddLimb(knee.Transform, ankle.Transform, shinRadius);
+        host.Step();
+
+        Assert.Equal(meshes, backend.Meshes.Count);
+        Assert.Contains(backend.Meshes, d => d.Mesh.Name == "Sphere" && Vector3.Distance(d.Model.Translation, ankle.Transform.Position) < 1e-4f);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 

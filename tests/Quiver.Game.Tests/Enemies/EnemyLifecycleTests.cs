@@ -217,12 +217,17 @@ public sealed class EnemyLifecycleTests
     [InlineData(EnemyTemplates.HeavyFighter, "UpperLegL", 0f)]
     [InlineData(EnemyTemplates.HeavyFighter, "UpperLegR", 30f)]
     [InlineData(EnemyTemplates.HeavyFighter, "LowerLegL", 90f)]
+    [InlineData(EnemyTemplates.HeavyFighter, "Chest", 0f)]
+    [InlineData(EnemyTemplates.HeavyFighter, "Chest", 45f)]
+    [InlineData(EnemyTemplates.HeavyFighter, "UpperLegR", 150f)]
+    [InlineData(EnemyTemplates.Fighter, "Chest", 60f)]
     public void A_knocked_down_figure_settles_and_lies_still(string template, string shotBone, float turn)
     {
         using var arena = EnemyArena.Start();
         Enemy enemy = arena.Spawn(template, turn: turn);
-        // A leg shot: no armour bursts into pieces that would fall on the body while it is watched. Each case is one
-        // exact fall, repeated bit for bit, so a few different falls show that figures settle, not that one fall does.
+        // A leg shot, or a chest shot on a figure without armour: no armour bursts into pieces that would fall on the
+        // body while it is watched. Each case is one exact fall, repeated bit for bit, so a few different falls show
+        // that figures settle, not that one fall does.
         arena.Shoot(enemy, shotBone);
         arena.RunFor(3f);
 
@@ -249,6 +254,23 @@ public sealed class EnemyLifecycleTests
         Assert.True(fastest < 0.4f, $"a bone still moves at {fastest} m/s");
         Assert.True(highestHead < 0.6f, $"the head is up at {highestHead} m");
         Assert.True(highestHead - lowestHead < 0.01f, "the head does not jitter");
+    }
+
+    [Fact]
+    public void A_struck_limb_stays_limp_while_the_figure_lies_so_the_body_sleeps_and_it_follows_again_once_risen()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn();
+        EnemyBodyPart leg = EnemyArena.Part(enemy, "UpperLegL");
+        arena.Shoot(enemy, "UpperLegL");
+
+        arena.RunFor(EnemyBodyPart.ReactionSeconds + 1f);
+
+        Assert.False(leg._animationJoint!.Enabled);
+        foreach (EnemyBodyPart part in enemy.BodyParts) Assert.True(part._rb!.IsSleeping, $"{part.Owner.Name} is still awake");
+        arena.RunFor(6f);
+        Assert.True(EnemyArena.IsStanding(enemy));
+        Assert.True(leg._animationJoint.Enabled);
     }
 
     [Fact]

@@ -107,6 +107,29 @@ public sealed class FollowerTests
         Assert.True(Vector3.Dot(walker.Transform.Forward, Vector3.UnitX) > 0.999f);
     }
 
+    [Theory]
+    [InlineData(0.2f, false)]
+    [InlineData(5f, true)]
+    [InlineData(120f, true)]
+    public void The_walker_faces_a_new_bearing_at_once_but_lets_a_sliver_of_a_turn_wait(float degrees, bool turns)
+    {
+        using var host = new HeadlessHost();
+        var target = new SceneObject(host.Scene, "Target");
+        target.Transform.Position = new Vector3(0f, 0f, 20f);
+        var walker = new SceneObject(host.Scene, "Walker");
+        walker.AddComponent<RigidBody>(b => { b.UseGravity = false; b.Constraints = BodyConstraints.FreezeRotation; });
+        walker.AddComponent<EnemyFollow>(f => f._target = target.Transform);
+        host.Step(3);
+        Quaternion before = walker.Transform.Rotation;
+
+        Vector3 bearing = Vector3.Transform(Vector3.UnitZ, MathEx.AngleAxis(degrees, Vector3.UnitY));
+        target.Transform.Position = walker.Transform.Position + bearing * 20f;
+        host.Step();
+
+        if (turns) Assert.True(Vector3.Dot(walker.Transform.Forward, bearing) > 0.9999f, $"faces {walker.Transform.Forward}, wanted {bearing}");
+        else Assert.Equal(before, walker.Transform.Rotation);
+    }
+
     [Fact]
     public void Switching_the_walker_off_stops_it_and_makes_it_kinematic()
     {
