@@ -34,6 +34,12 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
     public static RaylibPlatform? TryOpen(RaylibWindowOptions options, out string? error)
     {
         error = null;
+        // GLFW without a display to talk to leaves raylib half set up, and the next call into it crashes the process.
+        if (OperatingSystem.IsLinux() && !HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            error = "could not open a window: no display (DISPLAY and WAYLAND_DISPLAY are not set); run with --headless";
+            return null;
+        }
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.ConfigFlags flags = RL.ConfigFlags.ResizableWindow;
         if (options.Antialias) flags |= RL.ConfigFlags.Msaa4xHint;
@@ -58,6 +64,10 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
         StartupTimeline.Mark("shaders");
         return new RaylibPlatform(backend, options.TargetFps);
     }
+
+    /// <summary>Whether the desktop session names a display a window could open on.</summary>
+    public static bool HasDisplay(Func<string, string?> environment) =>
+        !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
 
     // The window system copies the pixels at once, so they can be lent for the call.
     private static unsafe void SetIcon(UI.Sprite icon)
