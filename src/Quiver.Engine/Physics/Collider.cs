@@ -69,6 +69,12 @@ public abstract class Collider : Component
     internal Quaternion BuiltRotation { get; set; } = Quaternion.Identity;
     internal int StaticVersion { get; set; } = -1;
     internal bool BuildFailed { get; set; }
+    // The last shape built and its placed wrapper, kept while the collider is switched off so that switching it on
+    // again (a pooled arrow's every throw) builds nothing new. Only a change of size or scale makes a new shape.
+    internal RigidBodyShape? CachedShape { get; set; }
+    internal Vector3 CachedScale { get; set; }
+    internal Quaternion CachedRotation { get; set; }
+    internal TransformedShape? CachedPlacement { get; set; }
 
     /// <summary>True while the collider takes part in contacts and queries.</summary>
     public bool IsInWorld => Shape != null && !IsDestroyed;
@@ -93,6 +99,14 @@ public abstract class Collider : Component
     {
         ShapeDirty = true;
         BuildFailed = false;
+    }
+
+    /// <summary>The shape's own dimensions changed: the kept shape no longer fits.</summary>
+    private protected void MarkSizeChanged()
+    {
+        CachedShape = null;
+        CachedPlacement = null;
+        MarkShapeDirty();
     }
 
     private protected void RefuseValue(string field, object value) =>

@@ -17,7 +17,8 @@ public sealed partial class PhysicsWorld
     {
         if (rb.World == this && rb.Body != null) return;
         Transform t = rb.Transform;
-        JBody body = _world.CreateRigidBody();
+        JBody body = rb.Parked ?? _world.CreateRigidBody();
+        rb.Parked = null;
         body.Tag = rb;
         rb.World = this;
         rb.Body = body;
@@ -60,7 +61,12 @@ public sealed partial class PhysicsWorld
         RebuildBodyShapes(rb);
     }
 
-    internal void RemoveBody(RigidBody rb)
+    /// <summary>
+    /// Takes the body out of the simulation. A parked body (<paramref name="park"/>: the component was switched off)
+    /// stays in the world as a static body without shapes, touching nothing, until the component is switched on again
+    /// or destroyed; Jitter2 allocates a new body object, island and contact sets for every body it creates.
+    /// </summary>
+    internal void RemoveBody(RigidBody rb, bool park = false)
     {
         if (rb.World != this || rb.Body == null) return;
         JBody body = rb.Body;
@@ -69,7 +75,13 @@ public sealed partial class PhysicsWorld
         _colliderScratch.AddRange(rb.Colliders);
         for (int i = 0; i < _colliderScratch.Count; i++) Detach(_colliderScratch[i]);
         body.BeginCollide -= _onBeginCollide;
-        _world.Remove(body);
+        if (park && !rb.DestroyQueued && !rb.Owner.DestroyQueued && !rb.IsDestroyed)
+        {
+            // A static body holds still (Jitter2 clears its velocities) and sleeps.
+            body.MotionType = MotionType.Static;
+            rb.Parked = body;
+        }
+        else _world.Remove(body);
         rb.Body = null;
         rb.World = null;
         _bodies.Remove(rb);
@@ -80,6 +92,14 @@ public sealed partial class PhysicsWorld
             if (c.World == this && !c.IsDestroyed && c.IsActiveAndEnabled) Attach(c);
         }
         _colliderScratch.Clear();
+    }
+
+    /// <summary>Frees the body a destroyed component had parked.</summary>
+    internal void ReleaseParked(RigidBody rb)
+    {
+        JBody? parked = rb.Parked;
+        rb.Parked = null;
+        if (parked != null && !_disposed && parked.World == _world) _world.Remove(parked);
     }
 
     internal void OnMassChanged(RigidBody rb)
@@ -294,6 +314,12 @@ public sealed partial class PhysicsWorld
         Vector3 scale = c.Transform.LossyScale;
         c.BuiltScale = scale;
         center = c.Center * scale;
+        if (c.CachedShape != null && c.CachedScale == scale && c.CachedShape.RigidBody is null)
+        {
+            shape = c.CachedShape;
+            shapeRotation = c.CachedRotation;
+            return true;
+        }
         if (!c.TryCreateShape(scale, out shape, out shapeRotation, out string problem))
         {
             if (!c.BuildFailed) Log.Warning($"{c.Owner.Name}: {c.GetType().Name} refused degenerate {problem}");
@@ -301,15 +327,28 @@ public sealed partial class PhysicsWorld
             return false;
         }
         c.BuildFailed = false;
+        c.CachedShape = shape;
+        c.CachedScale = scale;
+        c.CachedRotation = shapeRotation;
         return true;
     }
 
-    private static RigidBodyShape Place(RigidBodyShape shape, Vector3 translation, Quaternion rotation)
+    /// <summary>The shape moved and turned into the body's frame; the collider's kept wrapper is reused while it is free.</summary>
+    private static RigidBodyShape Place(Collider c, RigidBodyShape shape, Vector3 translation, Quaternion rotation)
     {
         bool turned = MathF.Abs(rotation.W) < 0.9999999f;
         if (!turned && translation.LengthSquared() < 1e-12f) return shape;
-        if (!turned) return new TransformedShape(shape, Jx.ToJ(translation));
-        return new TransformedShape(shape, Jx.ToJ(translation), JMatrix.CreateFromQuaternion(Jx.ToJ(rotation)));
+        JMatrix turn = turned ? JMatrix.CreateFromQuaternion(Jx.ToJ(rotation)) : JMatrix.Identity;
+        TransformedShape? placed = c.CachedPlacement;
+        if (placed != null && ReferenceEquals(placed.OriginalShape, shape) && placed.RigidBody is null)
+        {
+            placed.Translation = Jx.ToJ(translation);
+            placed.Transformation = turn;
+            return placed;
+        }
+        placed = new TransformedShape(shape, Jx.ToJ(translation), turn);
+        c.CachedPlacement = placed;
+        return placed;
     }
 
     private void BuildStatic(Collider c)
@@ -334,7 +373,7 @@ public sealed partial class PhysicsWorld
         host.Position = Jx.ToJ(t.Position);
         host.Orientation = Jx.ToJ(t.Rotation);
         c.StaticVersion = t.Version;
-        RigidBodyShape shape = Place(raw!, center, shapeRotation);
+        RigidBodyShape shape = Place(c, raw!, center, shapeRotation);
         host.AddShape(shape, MassInertiaUpdateMode.Preserve);
         host.Friction = c.Material.Friction;
         host.Restitution = c.Material.Bounciness;
@@ -411,7 +450,7 @@ public sealed partial class PhysicsWorld
             RigidBodyShape? raw = raws[i];
             if (raw == null) continue;
             Collider c = list[i];
-            RigidBodyShape shape = Place(raw, centers[i] - com, rotations[i]);
+            RigidBodyShape shape = Place(c, raw, centers[i] - com, rotations[i]);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.Host = body;
             c.Shape = shape;

@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     private readonly HashSet<long> _ignoredPairs = new();
     private readonly Dictionary<(ulong, ulong), int> _ignoredBodies = new();
     private bool _bodyOrderDirty;
+    private bool _disposed;
 
     public PhysicsWorld(Scene scene)
     {
@@ -308,6 +309,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
 
     void ISceneSystem.Teardown()
     {
+        _disposed = true;
         _world.Dispose();
         _bodies.Clear();
         _colliders.Clear();
