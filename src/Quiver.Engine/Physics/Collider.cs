@@ -69,12 +69,10 @@ public abstract class Collider : Component
     internal Quaternion BuiltRotation { get; set; } = Quaternion.Identity;
     internal int StaticVersion { get; set; } = -1;
     internal bool BuildFailed { get; set; }
-    // The last shape built and its placed wrapper, kept while the collider is switched off so that switching it on
-    // again (a pooled arrow's every throw) builds nothing new. Only a change of size or scale makes a new shape.
-    internal RigidBodyShape? CachedShape { get; set; }
-    internal Vector3 CachedScale { get; set; }
-    internal Quaternion CachedRotation { get; set; }
-    internal TransformedShape? CachedPlacement { get; set; }
+    // The shapes built for the last two scales, with their placed wrappers, kept while the collider is switched off
+    // so that switching it on again builds nothing new: a pooled arrow is loaded at one scale and flies at another.
+    // Only a change of size, or a third scale, makes a new shape.
+    internal readonly ShapeCache Shapes = new();
 
     /// <summary>True while the collider takes part in contacts and queries.</summary>
     public bool IsInWorld => Shape != null && !IsDestroyed;
@@ -104,8 +102,7 @@ public abstract class Collider : Component
     /// <summary>The shape's own dimensions changed: the kept shape no longer fits.</summary>
     private protected void MarkSizeChanged()
     {
-        CachedShape = null;
-        CachedPlacement = null;
+        Shapes.Clear();
         MarkShapeDirty();
     }
 

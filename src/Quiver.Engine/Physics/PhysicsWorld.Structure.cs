@@ -85,11 +85,12 @@ public sealed partial class PhysicsWorld
         rb.Body = null;
         rb.World = null;
         _bodies.Remove(rb);
-        // Its colliders fall back to the next body above, or become static.
+        // Its colliders fall back to the next body above, or become static; not those about to be switched off with
+        // the object being hidden, which would otherwise be built as static shapes only to be taken out again.
         for (int i = 0; i < _colliderScratch.Count; i++)
         {
             Collider c = _colliderScratch[i];
-            if (c.World == this && !c.IsDestroyed && c.IsActiveAndEnabled) Attach(c);
+            if (c.World == this && !c.IsDestroyed && c.IsActiveAndEnabled && c.Owner.ActiveInHierarchy) Attach(c);
         }
         _colliderScratch.Clear();
     }
@@ -174,7 +175,21 @@ public sealed partial class PhysicsWorld
     {
         RigidBody? rb = NearestBody(c, out _);
         if (rb != null) AttachTo(c, rb);
-        else BuildStatic(c);
+        else if (!BodyJoiningWith(c)) BuildStatic(c);
+    }
+
+    /// <summary>
+    /// Whether a body on the collider's own object is being switched on with it (the object is being shown and the
+    /// body comes later in its list): the body takes the collider up in a moment, so no static shape is built for it.
+    /// </summary>
+    private static bool BodyJoiningWith(Collider c)
+    {
+        SceneObject o = c.Owner;
+        if (!o.ActiveInHierarchy) return false;
+        IReadOnlyList<Component> comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is RigidBody rb && rb.Enabled && !rb.IsActiveAndEnabled && !rb.IsDestroyed && !rb.DestroyQueued) return true;
+        return false;
     }
 
     private void AttachTo(Collider c, RigidBody rb)
@@ -314,12 +329,7 @@ public sealed partial class PhysicsWorld
         Vector3 scale = c.Transform.LossyScale;
         c.BuiltScale = scale;
         center = c.Center * scale;
-        if (c.CachedShape != null && c.CachedScale == scale && c.CachedShape.RigidBody is null)
-        {
-            shape = c.CachedShape;
-            shapeRotation = c.CachedRotation;
-            return true;
-        }
+        if (c.Shapes.TryGet(scale, out shape, out shapeRotation)) return true;
         if (!c.TryCreateShape(scale, out shape, out shapeRotation, out string problem))
         {
             if (!c.BuildFailed) Log.Warning($"{c.Owner.Name}: {c.GetType().Name} refused degenerate {problem}");
@@ -327,9 +337,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
         c.BuildFailed = false;
-        c.CachedShape = shape;
-        c.CachedScale = scale;
-        c.CachedRotation = shapeRotation;
+        c.Shapes.Keep(shape!, scale, shapeRotation);
         return true;
     }
 
@@ -339,16 +347,7 @@ public sealed partial class PhysicsWorld
         bool turned = MathF.Abs(rotation.W) < 0.9999999f;
         if (!turned && translation.LengthSquared() < 1e-12f) return shape;
         JMatrix turn = turned ? JMatrix.CreateFromQuaternion(Jx.ToJ(rotation)) : JMatrix.Identity;
-        TransformedShape? placed = c.CachedPlacement;
-        if (placed != null && ReferenceEquals(placed.OriginalShape, shape) && placed.RigidBody is null)
-        {
-            placed.Translation = Jx.ToJ(translation);
-            placed.Transformation = turn;
-            return placed;
-        }
-        placed = new TransformedShape(shape, Jx.ToJ(translation), turn);
-        c.CachedPlacement = placed;
-        return placed;
+        return c.Shapes.Place(shape, Jx.ToJ(translation), turn);
     }
 
     private void BuildStatic(Collider c)
