@@ -69,9 +69,8 @@ public abstract class Collider : Component
     internal Quaternion BuiltRotation { get; set; } = Quaternion.Identity;
     internal int StaticVersion { get; set; } = -1;
     internal bool BuildFailed { get; set; }
-    // The shapes built for the last two scales, with their placed wrappers, kept while the collider is switched off
-    // so that switching it on again builds nothing new: a pooled arrow is loaded at one scale and flies at another.
-    // Only a change of size, or a third scale, makes a new shape.
+    // The shapes built for the last few scales, with their placed wrappers, kept while the collider is switched off
+    // so that switching it on again builds nothing new. Only a change of size, or a scale not seen lately, makes a new shape.
     internal readonly ShapeCache Shapes = new();
 
     /// <summary>True while the collider takes part in contacts and queries.</summary>

@@ -17,7 +17,7 @@ public sealed partial class PhysicsWorld
     {
         if (rb.World == this && rb.Body != null) return;
         Transform t = rb.Transform;
-        JBody body = rb.Parked ?? _world.CreateRigidBody();
+        JBody body = rb.Parked ?? NewBody(JitterCapacities.PerBody);
         rb.Parked = null;
         body.Tag = rb;
         rb.World = this;
@@ -59,6 +59,13 @@ public sealed partial class PhysicsWorld
         }
         _colliderScratch.Clear();
         RebuildBodyShapes(rb);
+    }
+
+    private JBody NewBody(int contacts)
+    {
+        JBody body = _world.CreateRigidBody();
+        JitterCapacities.Prepare(body, contacts);
+        return body;
     }
 
     /// <summary>
@@ -362,7 +369,7 @@ public sealed partial class PhysicsWorld
         if (!TryMakeShape(c, out RigidBodyShape? raw, out Quaternion shapeRotation, out Vector3 center)) return;
         if (c.StaticHost == null)
         {
-            c.StaticHost = _world.CreateRigidBody();
+            c.StaticHost = NewBody(JitterCapacities.PerStatic);
             c.StaticHost.Tag = c;
             c.StaticHost.BeginCollide += _onBeginCollide;
         }

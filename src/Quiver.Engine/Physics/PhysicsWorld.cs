@@ -53,6 +53,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         // run (from the first step of a fresh level on). Island by island it is, so a seed repeats a run exactly;
         // the bot's soak shows no cost in frame time.
         _world.SolveMode = SolveMode.Deterministic;
+        JitterCapacities.Prepare(_world);
         Array.Fill(_layerMasks, uint.MaxValue);
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
