@@ -12,18 +12,18 @@ namespace Quiver.Bench;
 
 /// <summary>
 /// A long stage of fighters cleared by the level bot, headless, shooting whenever its bow is loaded: with the hunting
-/// bow (one arrow a shot) or the composite bow (three). Each iteration starts a fresh game and plays 55 s of game time,
-/// past two arrow lives, so arrows, impacts and the physics' lists have reached their number; one operation
+/// bow (one arrow a shot) or the composite bow (three). Each iteration starts a fresh game and plays 40 s of game time,
+/// past one whole arrow life (25 s), so arrows, impacts and the physics' lists have reached their number; one operation
 /// is then one frame at 60 frames per second. The allocated bytes column is bytes per frame in that steady state;
 /// the collections seen in the measured frames are printed at cleanup.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 8)]
+[SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 6)]
 public class ShootingStageBenchmark
 {
     public const int Frames = 240;
     private const string LevelName = "bench.shooting.stage";
-    private const float WarmUpSeconds = 55f;
+    private const float WarmUpSeconds = 40f;
 
     private HeadlessHost _host = null!;
     private string _data = "";
