@@ -14,8 +14,8 @@ namespace Quiver.Bench;
 /// A long stage of fighters cleared by the level bot, headless, shooting whenever its bow is loaded: with the hunting
 /// bow (one arrow a shot) or the composite bow (three). Each iteration starts a fresh game and plays 40 s of game time,
 /// past one whole arrow life (25 s), so arrows, impacts and the physics' lists have reached their number; one operation
-/// is then one frame at 60 frames per second. The allocated bytes column is bytes per frame in that steady state;
-/// the collections seen in the measured frames are printed at cleanup.
+/// is then one frame at 60 frames per second. The allocated bytes column is the mean bytes per frame; the median
+/// iteration's bytes per frame on the game thread and the collections seen in the measured frames are printed at cleanup.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 6)]
@@ -28,8 +28,7 @@ public class ShootingStageBenchmark
     private HeadlessHost _host = null!;
     private string _data = "";
     private long _collections;
-    private long _bytes;
-    private long _frames;
+    private readonly List<long> _bytes = new();
 
     /// <summary>The bow in hand: its number of mount points.</summary>
     [Params(1, 3)]
@@ -64,9 +63,8 @@ public class ShootingStageBenchmark
         int before = GC.CollectionCount(0);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         _host.Step(Frames);
-        _bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+        _bytes.Add(GC.GetAllocatedBytesForCurrentThread() - bytes);
         _collections += GC.CollectionCount(0) - before;
-        _frames += Frames;
     }
 
     [IterationCleanup]
@@ -76,9 +74,18 @@ public class ShootingStageBenchmark
         try { Directory.Delete(_data, true); } catch (IOException) { }
     }
 
+    // The first iterations of a process also run code for the first time (tier-0 code, lazily built statics, the
+    // shared array pool's first arrays), so the median iteration is the steady state.
     [GlobalCleanup]
-    public void Report() => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"// {Arrows}-arrow bow: {_bytes / (double)Math.Max(_frames, 1):0.00} B per frame on the game thread, {_collections} gen-0 collections over {_frames} measured frames"));
+    public void Report()
+    {
+        var sorted = new List<long>(_bytes);
+        sorted.Sort();
+        double median = sorted.Count > 0 ? sorted[sorted.Count / 2] / (double)Frames : 0;
+        double highest = sorted.Count > 0 ? sorted[^1] / (double)Frames : 0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"// {Arrows}-arrow bow: median {median:0.00} B per frame on the game thread (highest iteration {highest:0.00}), {_collections} gen-0 collections over {_bytes.Count * Frames} measured frames"));
+    }
 
     // Eight rows of six fighters, from 22 to 57 units off: about a minute and a half of shooting for the bot.
     private static string Layout()
