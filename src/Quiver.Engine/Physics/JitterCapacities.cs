@@ -19,16 +19,16 @@ internal static class JitterCapacities
     /// <summary>Contacts and island neighbours one body is sized for: a limb lying on the ground against two others.</summary>
     public const int PerBody = 8;
 
-    /// <summary>Bodies an island is sized for: a few ragdolls piled together.</summary>
-    public const int PerIsland = 48;
+    /// <summary>Bodies an island is sized for: a ragdoll and what it lies on.</summary>
+    public const int PerIsland = 16;
 
     // World collections and what each is sized for: sorted solver entries, contact lists and swept-body lists.
     private static readonly (string Field, int Capacity)[] WorldFields =
     [
-        ("handleToIsland", 512), ("islandRanges", 256), ("sortedContacts", 2048), ("sortedSmallConstraints", 512),
+        ("handleToIsland", 2048), ("islandRanges", 512), ("sortedContacts", 2048), ("sortedSmallConstraints", 512),
         ("sortedConstraints", 1024), ("dispatchArbiters", 512), ("retiredArbiters", 512), ("ccdBodies", 64),
         ("ccdBodySet", 64), ("ccdShapes", 64), ("ccdQueries", 64), ("ccdContacts", 128), ("ccdPairs", 128),
-        ("inactivateIslands", 128),
+        ("inactivateIslands", 512),
     ];
 
     // Jitter2's own growable arrays: contacts made and broken within one step.
@@ -39,7 +39,8 @@ internal static class JitterCapacities
 
     // Ready-made contact and island records, taken before new ones are made.
     private const int PooledArbiters = 1024;
-    private const int PooledIslands = 128;
+    // Islands: one a figure, one an arrow in flight or a piece of debris; a boss stage with a volley in the air has 150.
+    private const int PooledIslands = 384;
 
     private static bool s_warned;
 
