@@ -68,6 +68,21 @@ public sealed record LaunchOptions
         return command;
     }
 
+    /// <summary>
+    /// The first pair of options that cannot go together, or a scene not among <paramref name="scenes"/>, as a message;
+    /// null when the command line can be run.
+    /// </summary>
+    public string? Conflict(IEnumerable<string> scenes)
+    {
+        if (Report && !(Headless && Bot)) return "--report needs --headless --bot";
+        if (Scene != null && !scenes.Contains(Scene, StringComparer.Ordinal)) return $"unknown scene '{Scene}'. Known: {string.Join(", ", scenes)}";
+        if (LevelFile != null && Scene != null && Scene != "game") return "--level plays a layout in the game; drop --scene";
+        if (ScreenshotPath != null && Headless) return "--screenshot needs the window; drop --headless (under no display, run with xvfb-run).";
+        if (ScreenshotPath != null && !ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "--screenshot needs a path ending in .png";
+        if (Levels > 0 && !Bot) return "--levels only counts the bot's levels; add --bot";
+        return null;
+    }
+
     /// <summary>Parses the arguments; on a mistake returns null and a message naming the bad argument.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {

@@ -9,8 +9,10 @@ using Quiver.Game.Rigs;
 using Quiver.Game.Services;
 using Quiver.Game.Ui;
 
+// Every mistake on the command line is found before anything is opened: no data directory, log or sound device.
 LaunchOptions? options = LaunchOptions.Parse(args, out string? error);
-if (options == null)
+if (options != null && !options.Help) error = options.Conflict(RigCatalog.Names);
+if (options == null || error != null)
 {
     Console.Error.WriteLine($"Quiver: {error}");
     Console.Error.WriteLine(LaunchOptions.Usage);
@@ -31,11 +33,6 @@ if (options.MonkeySeconds > 0 && options.DataDir == null)
     options = options with { DataDir = Path.Combine(Path.GetTempPath(), $"quiver-monkey-{Environment.ProcessId}") };
 
 
-if (options.Report && !(options.Headless && options.Bot))
-{
-    Console.Error.WriteLine("Quiver: --report needs --headless --bot");
-    return 2;
-}
 // A report starts from a fresh profile so every run measures the same thing, and a designer's level file never
 // touches the player's own profile; --data-dir picks where.
 bool freshProfile = options.Report || options.LevelFile != null;
@@ -67,32 +64,8 @@ if (options.Notify)
 using var sound = new SoundSession(options.Headless);
 
 string sceneName = options.Scene ?? "game";
-if (!RigCatalog.TryGet(sceneName, out RigCatalog.Builder? build))
-{
-    Console.Error.WriteLine($"Quiver: unknown scene '{sceneName}'. Known: {string.Join(", ", RigCatalog.Names)}");
-    return 2;
-}
+if (!RigCatalog.TryGet(sceneName, out RigCatalog.Builder? build)) return 2; // refused with the arguments above
 
-if (options.LevelFile != null && sceneName != "game")
-{
-    Console.Error.WriteLine("Quiver: --level plays a layout in the game; drop --scene");
-    return 2;
-}
-if (options.ScreenshotPath != null && options.Headless)
-{
-    Console.Error.WriteLine("Quiver: --screenshot needs the window; drop --headless (under no display, run with xvfb-run).");
-    return 2;
-}
-if (options.ScreenshotPath != null && !options.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-{
-    Console.Error.WriteLine("Quiver: --screenshot needs a path ending in .png");
-    return 2;
-}
-if (options.Levels > 0 && !options.Bot)
-{
-    Console.Error.WriteLine("Quiver: --levels only counts the bot's levels; add --bot");
-    return 2;
-}
 
 // The daily reminder of the game scene reaches the desktop; kept reminders go to the user timer at quit.
 using DesktopNotifications? reminders = sceneName == "game" && options.MonkeySeconds <= 0
@@ -138,7 +111,14 @@ using var scene = new Scene(sceneName);
 if (!TryBuild(scene)) return 5;
 if (options.Seed is int seed) GameRandom.Seed(seed);
 if (options.MonkeySeconds > 0) return RunMonkey(scene, window);
-if (options.Bot) LevelBot.Attach(scene, options.Levels, stopOnFailure: false).Pacing = Pacing();
+// A watched bot rebuilds a failed level and plays on; with --levels it leaves once that many are completed.
+LevelBot? windowBot = options.Bot ? LevelBot.Attach(scene, options.Levels, stopOnFailure: false) : null;
+if (windowBot != null)
+{
+    windowBot.Pacing = Pacing();
+    // A screenshot run keeps the window for its frames.
+    windowBot.LeaveWhenFinished = options.ScreenshotPath == null;
+}
 var loop = new GameLoop(scene, window);
 if (options.ScreenshotPath != null)
 {
@@ -160,7 +140,9 @@ window.LoseFocus(scene);
 scene.Quit();
 reminders?.Quit(handOver: true);
 Log.Info($"Quiver: ran {loop.Frames} frames");
-if (options.Bot) Log.Info($"Quiver: frame work {FrameTimeProbe.Of(scene).Summary()}");
+if (windowBot is { IsFinished: true })
+    Console.WriteLine($"Quiver: the bot completed {windowBot.LevelsCompleted} level(s) in {loop.Frames} frames; frame work {FrameTimeProbe.Of(scene).Summary()}");
+else if (windowBot != null) Log.Info($"Quiver: frame work {FrameTimeProbe.Of(scene).Summary()}");
 return 0;
 
 BotPacing? Pacing() => options.HumanPace ? new BotPacing(options.ReactionDelay, options.AimError, options.Seed ?? 1) : null;

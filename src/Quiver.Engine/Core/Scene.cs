@@ -159,7 +159,7 @@ public sealed class Scene : IDisposable
     /// <summary>Destroys the object and its subtree at the end of the frame.</summary>
     public void Destroy(SceneObject? obj)
     {
-        if (obj == null || obj.IsDestroyed || obj.DestroyQueued) return;
+        if (!obj.Exists() || obj.DestroyQueued) return;
         obj.DestroyQueued = true;
         _destroyQueue.Add(obj);
     }
@@ -167,7 +167,7 @@ public sealed class Scene : IDisposable
     /// <summary>Removes the component at the end of the frame.</summary>
     public void Destroy(Component? component)
     {
-        if (component == null || component.IsDestroyed || component.DestroyQueued) return;
+        if (!component.Exists() || component.DestroyQueued) return;
         component.DestroyQueued = true;
         _componentDestroyQueue.Add(component);
     }
@@ -178,7 +178,7 @@ public sealed class Scene : IDisposable
     /// </summary>
     public void DestroyImmediate(SceneObject? obj)
     {
-        if (obj == null || obj.IsDestroyed) return;
+        if (!obj.Exists()) return;
         if (obj.RentedFrom != null && !_disposing)
         {
             obj.RentedFrom.Return(obj);
@@ -213,7 +213,7 @@ public sealed class Scene : IDisposable
     /// <summary>Removes the component now.</summary>
     public void DestroyImmediate(Component? component)
     {
-        if (component == null || component.IsDestroyed) return;
+        if (!component.Exists()) return;
         Disable(component);
         FinalizeComponent(component);
         component.Owner.RemoveComponentDirect(component);
@@ -438,6 +438,16 @@ public sealed class Scene : IDisposable
 
     /// <summary>Tells every live component that the application is closing.</summary>
     public void Quit() => Broadcast(c => c.InvokeQuit());
+
+    /// <summary>The game asked to leave (a quit button); the loop running the scene stops after this frame.</summary>
+    public bool ExitRequested { get; private set; }
+
+    /// <summary>Asks the loop running the scene to stop after this frame, as closing the window does.</summary>
+    public void RequestExit()
+    {
+        if (!ExitRequested) Log.Info("Scene: leaving the game");
+        ExitRequested = true;
+    }
 
     private void Broadcast(Action<Component> call)
     {

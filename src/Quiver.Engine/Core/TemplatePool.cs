@@ -9,7 +9,7 @@ public sealed class TemplatePool : ISceneSystem
 {
     private readonly Scene _scene;
     private readonly Dictionary<string, Stack<SceneObject>> _free = new(StringComparer.Ordinal);
-    private readonly List<IPoolable> _poolables = new();
+    private readonly List<IPoolable> _poolables = new(32);
     private SceneObject? _root;
 
     private TemplatePool(Scene scene) => _scene = scene;
@@ -92,7 +92,7 @@ public sealed class TemplatePool : ISceneSystem
 
     private SceneObject Root()
     {
-        if (_root == null || _root.IsDestroyed)
+        if (!_root.Exists())
         {
             _root = new SceneObject(_scene, "Pool");
             _root.SetActive(false);

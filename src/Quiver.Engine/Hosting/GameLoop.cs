@@ -1,6 +1,6 @@
 namespace Quiver.Engine.Hosting;
 
-/// <summary>Runs a scene on a platform until the window closes or a frame limit is reached.</summary>
+/// <summary>Runs a scene on a platform until the window closes, the scene asks to leave, or a frame limit is reached.</summary>
 public sealed class GameLoop(Scene scene, IPlatform platform)
 {
     /// <summary>Frames run so far.</summary>
@@ -13,7 +13,7 @@ public sealed class GameLoop(Scene scene, IPlatform platform)
     public void Run(long maxFrames = -1)
     {
         platform.Attach(scene);
-        while (!platform.CloseRequested && !StopRequested && (maxFrames < 0 || Frames < maxFrames))
+        while (!platform.CloseRequested && !StopRequested && !scene.ExitRequested && (maxFrames < 0 || Frames < maxFrames))
         {
             scene.Tick(platform.NextFrame());
             Frames++;

@@ -10,6 +10,7 @@ public sealed class RaylibInputSource : IInputSource
     public void Poll(InputFrame frame)
     {
         frame.PointerPosition = RL.Raylib.GetMousePosition();
+        frame.PointerInWindow = RL.Raylib.IsCursorOnScreen();
         frame.PrimaryHeld = RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left);
         frame.PrimaryPressed = RL.Raylib.IsMouseButtonPressed(RL.MouseButton.Left);
         frame.PrimaryReleased = RL.Raylib.IsMouseButtonReleased(RL.MouseButton.Left);

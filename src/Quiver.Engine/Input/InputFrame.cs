@@ -8,6 +8,9 @@ public sealed class InputFrame
     internal const int KeyCount = 512;
 
     public Vector2 PointerPosition;
+
+    /// <summary>The mouse pointer is over the window (sources that cannot tell leave it false).</summary>
+    public bool PointerInWindow;
     public bool PrimaryHeld;
     public bool PrimaryPressed;
     public bool PrimaryReleased;

@@ -14,6 +14,9 @@ public sealed class InputState
     /// <summary>Pointer (or first touch) in screen pixels, origin top-left, y down.</summary>
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>The mouse pointer is over the window, or a touch is down: there is a pointer to draw something under.</summary>
+    public bool PointerInWindow { get; private set; }
+
     /// <summary>Pointer movement since the previous frame, in pixels.</summary>
     public Vector2 PointerDelta { get; private set; }
 
@@ -45,6 +48,7 @@ public sealed class InputState
         source?.Poll(_frame);
         bool touching = _frame.TouchCount > 0;
         PointerPosition = touching ? _frame.Touches[0] : _frame.PointerPosition;
+        PointerInWindow = touching || _frame.PointerInWindow;
         bool held = _frame.PrimaryHeld || touching;
         // Sources report edges; a source that only reports held state still yields edges from the change.
         PrimaryDown = _frame.PrimaryPressed || (held && !_wasHeld);

@@ -12,16 +12,18 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<Key> _held = new();
     private Vector2 _pointer;
     private bool _primaryHeld;
+    // The pointer counts as over the window once a script has placed it.
+    private bool _pointerPlaced;
 
     public Vector2 PointerPosition => _pointer;
 
     /// <summary>Moves the pointer on the next frame.</summary>
-    public void MoveTo(Vector2 screenPoint) => _pending.Enqueue(_ => _pointer = screenPoint);
+    public void MoveTo(Vector2 screenPoint) => _pending.Enqueue(_ => Place(screenPoint));
 
     /// <summary>Presses the primary button at a screen point on the next frame.</summary>
     public void PressAt(Vector2 screenPoint)
     {
-        _pending.Enqueue(f => { _pointer = screenPoint; f.PrimaryPressed = true; _primaryHeld = true; });
+        _pending.Enqueue(f => { Place(screenPoint); f.PrimaryPressed = true; _primaryHeld = true; });
     }
 
     /// <summary>Releases the primary button on the next frame.</summary>
@@ -41,7 +43,7 @@ public sealed class ScriptedInput : IInputSource
         for (int i = 1; i <= steps; i++)
         {
             Vector2 p = Vector2.Lerp(from, to, i / (float)steps);
-            _pending.Enqueue(_ => _pointer = p);
+            _pending.Enqueue(_ => Place(p));
         }
         Release();
     }
@@ -63,10 +65,17 @@ public sealed class ScriptedInput : IInputSource
 
     public bool HasPending => _pending.Count > 0;
 
+    private void Place(Vector2 screenPoint)
+    {
+        _pointer = screenPoint;
+        _pointerPlaced = true;
+    }
+
     public void Poll(InputFrame frame)
     {
         if (_pending.Count > 0) _pending.Dequeue()(frame);
         frame.PointerPosition = _pointer;
+        frame.PointerInWindow = _pointerPlaced;
         frame.PrimaryHeld = _primaryHeld;
         frame.TouchCount = 0;
         Array.Clear(frame.KeysHeld);

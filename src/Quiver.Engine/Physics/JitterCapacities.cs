@@ -68,6 +68,7 @@ internal static class JitterCapacities
             SizeShards(type.GetField("arbiters", flags)?.GetValue(world), PooledArbiters);
             foreach ((string name, int capacity) in BagFields) SizeBag(type.GetField(name, flags)?.GetValue(world), name, capacity);
             PrepareTree(world.DynamicTree);
+            WarmConnectionArrays();
             Fill<Arbiter>(type.GetField("arbiterPool", flags)?.GetValue(world), PooledArbiters, null);
             Fill<Island>(type.GetField("islandPool", flags)?.GetValue(world), PooledIslands, static i => BodiesOf(i).EnsureCapacity(PerIsland));
         }
@@ -110,6 +111,14 @@ internal static class JitterCapacities
             ?? throw new MissingFieldException(sharded.GetType().Name, "dictionaries");
         var all = (IList)shards.GetValue(sharded)!;
         foreach (object shard in all) EnsureCapacity(shard, capacity / Math.Max(1, all.Count) + 1);
+    }
+
+    // A body that stops being dynamic rents an array for its island neighbours from the shared pool; the pool makes
+    // each size the first time a thread asks for it, so one of each is made now, on the thread that runs this world.
+    private static void WarmConnectionArrays()
+    {
+        for (int size = 16; size <= 256; size *= 2)
+            System.Buffers.ArrayPool<JBody>.Shared.Return(System.Buffers.ArrayPool<JBody>.Shared.Rent(size), clearArray: true);
     }
 
     // The broad phase's node array and free-node stack grow as shapes come and go (a volley's arrows leaving the

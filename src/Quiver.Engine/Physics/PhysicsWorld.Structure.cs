@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld
         body.BeginCollide += _onBeginCollide;
         // No air drag on straight motion (arrows keep their speed).
         body.Damping = (0f, rb.AngularDamping);
+        body.DeactivationTime = TimeSpan.FromSeconds(rb.SleepDelay);
         body.SetMassInertia(JSymmetricMatrix.Identity * (0.1f * rb.Mass), rb.Mass);
         var (linear, angular) = rb.TakeStoredVelocity();
         if (!rb.IsKinematic)

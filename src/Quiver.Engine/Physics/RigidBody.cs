@@ -17,6 +17,10 @@ public sealed class RigidBody : Component
     private bool _isKinematic;
     private bool _useGravity = true;
     private float _angularDamping = DefaultAngularDamping;
+    private float _sleepDelay = DefaultSleepDelay;
+
+    /// <summary>Seconds a body waits, nearly still, before it may sleep unless told otherwise.</summary>
+    public const float DefaultSleepDelay = 1f;
 
     /// <summary>A trace of spin damping so rolling bodies settle.</summary>
     public const float DefaultAngularDamping = 0.001f;
@@ -57,6 +61,22 @@ public sealed class RigidBody : Component
         {
             _useGravity = value;
             if (Body != null) Body.AffectedByGravity = value;
+        }
+    }
+
+    /// <summary>
+    /// Seconds the body (and everything it touches or is jointed to) must stay nearly still, under about 0.3 m/s and
+    /// 0.3 rad/s, before it goes to sleep. A limp figure whose limb creeps against a joint limit sleeps sooner with a
+    /// shorter delay. Negative or non-finite values are refused.
+    /// </summary>
+    public float SleepDelay
+    {
+        get => _sleepDelay;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f) { Refuse(nameof(SleepDelay), value); return; }
+            _sleepDelay = value;
+            if (Body != null) Body.DeactivationTime = TimeSpan.FromSeconds(value);
         }
     }
 

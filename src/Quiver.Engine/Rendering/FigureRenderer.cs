@@ -31,7 +31,7 @@ public sealed class FigureRenderer : Renderer
         for (int i = 0; i < Limbs.Count; i++)
         {
             Limb limb = Limbs[i];
-            if (!limb.From.IsAlive() || (limb.To != null && !limb.To.IsAlive())) continue;
+            if (!limb.From.Exists() || (limb.To != null && !limb.To.Exists())) continue;
             Vector3 a = limb.From.Position;
             float r = limb.Radius;
             bool ball = limb.Shape == LimbShape.Sphere || limb.To == null;

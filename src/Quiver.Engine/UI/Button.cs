@@ -83,7 +83,7 @@ public class Button : Component, IPointerEnterHandler, IPointerExitHandler, IPoi
     protected virtual void DoStateTransition(SelectionState state, bool instant)
     {
         Graphic? target = TargetGraphic;
-        if (target == null || target.IsDestroyed) return;
+        if (!target.Exists()) return;
         Color to = Colors.ColorOf(state);
         if (instant || Colors.FadeDuration <= 0f)
         {
@@ -104,7 +104,7 @@ public class Button : Component, IPointerEnterHandler, IPointerExitHandler, IPoi
         RefreshState(false);
         if (_fadeDuration <= 0f) return;
         Graphic? target = TargetGraphic;
-        if (target == null || target.IsDestroyed)
+        if (!target.Exists())
         {
             _fadeDuration = 0f;
             return;
@@ -121,7 +121,7 @@ public class Button : Component, IPointerEnterHandler, IPointerExitHandler, IPoi
         IsPointerDown = false;
         _hasState = false;
         Graphic? target = TargetGraphic;
-        if (target != null && !target.IsDestroyed) target.Tint = Color.White;
+        if (target.Exists()) target.Tint = Color.White;
         _fadeDuration = 0f;
     }
 

@@ -68,7 +68,7 @@ public class TextButton : Button
     {
         get
         {
-            if (targetText == null || targetText.IsDestroyed) targetText = Transform.Parent?.Owner.GetComponentInParent<TextWithEvents>();
+            if (!targetText.Exists()) targetText = Transform.Parent?.Owner.GetComponentInParent<TextWithEvents>();
             return targetText;
         }
     }

@@ -305,7 +305,7 @@ public sealed class UiSystem : ISceneSystem
         for (int i = 0; i < _hovered.Count; i++)
         {
             SceneObject o = _hovered[i];
-            if (!_nextHovered.Contains(o) && o.IsAlive()) Send<IPointerExitHandler>(o, static (h, e) => h.OnPointerExit(e));
+            if (!_nextHovered.Contains(o) && o.Exists()) Send<IPointerExitHandler>(o, static (h, e) => h.OnPointerExit(e));
         }
         for (int i = _nextHovered.Count - 1; i >= 0; i--)
         {
@@ -334,7 +334,7 @@ public sealed class UiSystem : ISceneSystem
     {
         SceneObject? drag = _pointer.PointerDrag;
         if (drag == null) return;
-        if (!drag.IsAlive() || !drag.ActiveInHierarchy)
+        if (!drag.Exists() || !drag.ActiveInHierarchy)
         {
             _pointer.PointerDrag = null;
             _pointer.Dragging = false;
@@ -347,7 +347,7 @@ public sealed class UiSystem : ISceneSystem
             SceneObject? press = _pointer.PointerPress;
             if (press != null && !ReferenceEquals(press, drag))
             {
-                if (press.IsAlive()) Send<IPointerUpHandler>(press, static (h, e) => h.OnPointerUp(e));
+                if (press.Exists()) Send<IPointerUpHandler>(press, static (h, e) => h.OnPointerUp(e));
                 _pointer.PointerPress = null;
                 _eligibleForClick = false;
             }
@@ -359,12 +359,12 @@ public sealed class UiSystem : ISceneSystem
     private void Release(SceneObject? over)
     {
         SceneObject? press = _pointer.PointerPress;
-        if (press != null && press.IsAlive()) Send<IPointerUpHandler>(press, static (h, e) => h.OnPointerUp(e));
+        if (press != null && press.Exists()) Send<IPointerUpHandler>(press, static (h, e) => h.OnPointerUp(e));
         SceneObject? click = FindHandler<IPointerClickHandler>(over);
         if (_eligibleForClick && click != null && ReferenceEquals(click, _clickTarget) && click.ActiveInHierarchy)
             Send<IPointerClickHandler>(click, static (h, e) => h.OnPointerClick(e));
         SceneObject? drag = _pointer.PointerDrag;
-        if (_pointer.Dragging && drag != null && drag.IsAlive()) Send<IEndDragHandler>(drag, static (h, e) => h.OnEndDrag(e));
+        if (_pointer.Dragging && drag != null && drag.Exists()) Send<IEndDragHandler>(drag, static (h, e) => h.OnEndDrag(e));
         _pointer.Dragging = false;
         _pointer.PointerPress = null;
         _pointer.PointerDrag = null;

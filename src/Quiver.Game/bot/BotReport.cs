@@ -46,7 +46,7 @@ public sealed class BotReport : Component
     {
         GameManager? gm = GameManager.Instance;
         MissionController? level = gm?.MissionController;
-        if (gm == null || level == null || _bot == null) return;
+        if (gm == null || !level.Exists() || !_bot.Exists()) return;
         if (!_open && !gm.IsCompleted && gm.Profile.LevelId != _levelId)
         {
             _open = true;

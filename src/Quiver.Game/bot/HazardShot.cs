@@ -43,7 +43,7 @@ public sealed class HazardShot
         for (int i = 0; i < _explosives.Count; i++)
         {
             ExplosiveGameItem e = _explosives[i];
-            if (e.IsKilled || !e.IsAlive()) continue;
+            if (e.IsKilled || !e.Exists()) continue;
             int count = KillsOfChain(e);
             if (count <= bestCount || !InSight(scene, camera, e, out Vector2 at)) continue;
             best = e;
@@ -65,7 +65,7 @@ public sealed class HazardShot
             for (int i = 0; i < _explosives.Count; i++)
             {
                 ExplosiveGameItem other = _explosives[i];
-                if (other.IsKilled || _chain.Contains(other) || !other.IsAlive()) continue;
+                if (other.IsKilled || _chain.Contains(other) || !other.Exists()) continue;
                 if (Vector3.Distance(other.Transform.Position, _chain[c].Transform.Position) <= _chain[c].DamageRadius) _chain.Add(other);
             }
         int kills = 0;
@@ -73,7 +73,7 @@ public sealed class HazardShot
         {
             Enemy enemy = _enemies[i];
             // Armour only flies off in a blast; it takes an arrow more to kill.
-            if (!enemy.IsAlive || enemy.isArmored || !enemy.Body.IsAlive()) continue;
+            if (!enemy.IsAlive || enemy.isArmored || !enemy.Body.Exists()) continue;
             Vector3 chest = enemy.Body!.Transform.Position;
             for (int c = 0; c < _chain.Count; c++)
                 if (Vector3.Distance(chest, _chain[c].Transform.Position) <= _chain[c].DamageRadius - Margin) { kills++; break; }

@@ -25,6 +25,9 @@ public sealed class LevelBot : Component
     /// <summary>Whether a failed level ends the run (headless soak tests) or is simply rebuilt (watching in the window).</summary>
     public bool StopOnFailure = true;
 
+    /// <summary>Whether the bot leaves the game (as the pause menu's quit does) once its levels are completed: a watched run.</summary>
+    public bool LeaveWhenFinished;
+
     /// <summary>A person's reaction delay and aim error; none plays as fast and true as the bow allows.</summary>
     public BotPacing? Pacing;
 
@@ -149,7 +152,7 @@ public sealed class LevelBot : Component
         GameManager? gm = GameManager.Instance;
         MissionController? level = gm?.MissionController;
         Player? archer = level?.Player;
-        if (gm == null || level == null || !Lifetime.IsAlive(archer) || !archer!.IsAlive || gm.IsCompleted || gm.IsLevelFailed) return;
+        if (gm == null || !level.Exists() || !archer.Exists() || !archer!.IsAlive || gm.IsCompleted || gm.IsLevelFailed) return;
         // The menu's shopping comes before the first shot.
         if (_shopper != null && _shopper.IsBusy) return;
         Enemy? target = NearestLivingEnemy(level.CurrentMission, archer.Transform.Position);
@@ -286,6 +289,7 @@ public sealed class LevelBot : Component
     {
         LevelsCompleted++;
         Log.Info($"Bot: level completed ({LevelsCompleted} so far)");
+        if (IsFinished && LeaveWhenFinished) Scene.RequestExit();
         // Without screens nothing leads on to the next level, so the bot does.
         if (!IsFinished && UIController.Registered == null) Schedule(nameof(PrepareGame), NextLevelDelay, _prepareGame!);
     }
@@ -306,7 +310,7 @@ public sealed class LevelBot : Component
         GameManager? gm = GameManager.Instance;
         Mission? stage = gm?.MissionController?.CurrentMission;
         if (gm == null || stage?.MissionTargets == null) return;
-        Vector3 archer = Lifetime.IsAlive(gm.MissionController!.Player) ? gm.MissionController.Player!.Transform.Position : gm.PlayerLastPosition;
+        Vector3 archer = gm.MissionController!.Player.Exists() ? gm.MissionController.Player!.Transform.Position : gm.PlayerLastPosition;
         stage.MissionTargets.Owner.GetComponentsInChildren(_enemies);
         foreach (Enemy e in _enemies)
             if (e.IsAlive)

@@ -18,7 +18,7 @@ public sealed partial class GameManager
     /// <summary>Freezes the fallen camera where it lies, if it still has its body.</summary>
     private void FreezeCameraBody()
     {
-        RigidBody? body = _fallenCamera.IsAlive() ? _fallenCamera!.GetComponent<RigidBody>() : null;
+        RigidBody? body = _fallenCamera.Exists() ? _fallenCamera!.GetComponent<RigidBody>() : null;
         if (body != null) body.IsKinematic = true;
     }
 }

@@ -7,9 +7,24 @@ public sealed partial class GameManager
 {
     private Action<AdsPlacement?>? _respawnAfterVideo;
     private Action<AdsPlacement?>? _skipAfterVideo;
+    private Action? _respawnWhenInView;
+    private bool _respawnEarned;
 
-    /// <summary>Offers a rewarded video; once it is watched the archer comes back where it fell.</summary>
-    public void ContinueGame() => AdsManager.Instance?.ShowRewardedVideo(_respawnAfterVideo ??= _ => RespawnPlayer());
+    /// <summary>
+    /// Offers a rewarded video; once it is watched the archer comes back where it fell. The stage resumes only when
+    /// the video's screen has closed: the reward comes while the video still covers the game, and a stage played
+    /// on under it would let the enemies reach the new archer before the player sees it.
+    /// </summary>
+    public void ContinueGame()
+    {
+        AdsManager? ads = AdsManager.Instance;
+        if (ads == null) return;
+        _respawnWhenInView ??= RespawnWhenInView;
+        ads.RewardedVideoScreenClosed -= _respawnWhenInView;
+        ads.RewardedVideoScreenClosed += _respawnWhenInView;
+        _respawnEarned = false;
+        ads.ShowRewardedVideo(_respawnAfterVideo ??= RespawnAfterVideo);
+    }
 
     /// <summary>Offers a rewarded video; once it is watched the level is skipped.</summary>
     public void SkipLevelWithRewardedVideo() => AdsManager.Instance?.ShowRewardedVideo(_skipAfterVideo ??= SkipLevelCallback);
@@ -30,6 +45,21 @@ public sealed partial class GameManager
     }
 
     private void SkipLevelCallback(AdsPlacement? placement) => SkipLevel();
+
+    private void RespawnAfterVideo(AdsPlacement? placement)
+    {
+        _respawnEarned = true;
+        RespawnWhenInView();
+    }
+
+    private void RespawnWhenInView()
+    {
+        AdsManager? ads = AdsManager.Instance;
+        if (!_respawnEarned || ads is { IsCoveringGame: true }) return;
+        _respawnEarned = false;
+        if (ads != null) ads.RewardedVideoScreenClosed -= _respawnWhenInView;
+        RespawnPlayer();
+    }
 
     private void PewCompletedEvent(int n)
     {

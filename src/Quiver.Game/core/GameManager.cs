@@ -167,7 +167,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     {
         Time.TimeScale = 1f;
         LoadPlayerProfile();
-        if (GameShopManager.IsAlive()) GameShopManager!.Initialize(Profile, Config.GameShopSettings);
+        if (GameShopManager.Exists()) GameShopManager!.Initialize(Profile, Config.GameShopSettings);
         else Log.Error("GameManager: no shop inventory is set; bows, arrows and accessories cannot be looked up");
         PrevLevelIdx = Profile.LevelId;
         HierarchyEx.Clear(LevelContainer);
@@ -195,7 +195,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     {
         CreateLevel();
         if (ShopAvatarContainer != null) HierarchyEx.Clear(ShopAvatarContainer);
-        OnPlayerReturnedToShop?.Invoke(MissionController.IsAlive() ? MissionController!.Player : null);
+        OnPlayerReturnedToShop?.Invoke(MissionController.Exists() ? MissionController!.Player : null);
     }
 
     /// <summary>Builds the level for the profile's level index: the hand-ordered levels once each, then loop levels.</summary>
@@ -210,7 +210,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
             return;
         }
         CreateLevelFromTemplate(template);
-        if (!MissionController.IsAlive()) return;
+        if (!MissionController.Exists()) return;
         MissionController!.Setup();
         IsLevelFailed = false;
         IsCompleted = false;
@@ -219,7 +219,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     /// <summary>Instantiates one level template under the level container, replacing the previous level.</summary>
     public void CreateLevelFromTemplate(string template)
     {
-        if (MissionController.IsAlive()) Scene.DestroyImmediate(MissionController!.Owner);
+        if (MissionController.Exists()) Scene.DestroyImmediate(MissionController!.Owner);
         SceneObject root = Scene.Instantiate(template, LevelContainer);
         MissionController = root.GetComponent<MissionController>();
         if (MissionController == null)
@@ -228,7 +228,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
             return;
         }
         Player? player = MissionController.Player;
-        if (!player.IsAlive()) return;
+        if (!player.Exists()) return;
         PlayerLastPosition = player!.Transform.Position;
         PlayerLastRotation = player.Transform.Rotation;
     }
@@ -255,7 +255,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 
         if (Profile.HasPrizeToAssign())
         {
-            AccesoryConfig? prize = GameShopManager.IsAlive() ? GameShopManager!.GetAccessoryConfig(Profile.CurrentAccesoryPrizeItem) : null;
+            AccesoryConfig? prize = GameShopManager.Exists() ? GameShopManager!.GetAccessoryConfig(Profile.CurrentAccesoryPrizeItem) : null;
             if (prize != null) GameShopManager!.AddToUnlockedItems(prize.Name);
             else Log.Warning($"GameManager: the pending gift '{Profile.CurrentAccesoryPrizeItem}' is not a known accessory");
             Profile.CurrentAccesoryPrizeItem = FindNextPrize()?.Name ?? "";
@@ -277,7 +277,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     /// <summary>An enemy reached the archer or the hostage: the view falls, the archer is removed, the failure is announced.</summary>
     public void LevelFail()
     {
-        if (MissionController.IsAlive()) MissionController!.IsMissionStarted = false;
+        if (MissionController.Exists()) MissionController!.IsMissionStarted = false;
         if (IsLevelFailed || IsCompleted) return;
         FailCounter += 1;
 
@@ -320,7 +320,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     public AccesoryConfig? FindNextPrize()
     {
         foreach (AccesoryConfig a in Config.GameShopSettings.Accessories)
-            if (GameShopManager.IsAlive() && !GameShopManager!.IsBought(a)) return a;
+            if (GameShopManager.Exists() && !GameShopManager!.IsBought(a)) return a;
         return null;
     }
 
@@ -446,14 +446,14 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 
     private void RespawnPlayer()
     {
-        if (!MissionController.IsAlive() || MissionController!.CurrentMission == null) return;
+        if (!MissionController.Exists() || !MissionController!.CurrentMission.Exists()) return;
         if (!Scene.Templates.Contains(PlayerTemplate))
         {
             Log.Error($"GameManager: no archer template named '{PlayerTemplate}'; the archer cannot be re-created");
             return;
         }
         Player? old = MissionController.Player;
-        if (old.IsAlive()) Scene.DestroyImmediate(old!.Owner);
+        if (old.Exists()) Scene.DestroyImmediate(old!.Owner);
         SceneObject? camera = FindMainCamera();
         if (camera != null) Scene.DestroyImmediate(camera);
         MissionController.IsMissionStarted = false;
@@ -469,8 +469,8 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
 
     private Player? PlayerOrNull()
     {
-        Player? p = MissionController.IsAlive() ? MissionController!.Player : null;
-        return p.IsAlive() ? p : null;
+        Player? p = MissionController.Exists() ? MissionController!.Player : null;
+        return p.Exists() ? p : null;
     }
 
     // The level number reported: the low 32 bits of the index, plus one, before the index moves on.
@@ -479,7 +479,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     private SceneObject? FindMainCamera()
     {
         Camera? main = Scene.GetSystem<RenderSystem>()?.MainCamera;
-        return main.IsAlive() ? main!.Owner : null;
+        return main.Exists() ? main!.Owner : null;
     }
 
     private PlayerData NewProfile()

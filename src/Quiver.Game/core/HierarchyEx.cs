@@ -8,7 +8,7 @@ public static class HierarchyEx
     /// <summary>Destroys every child object of <paramref name="container"/> at once and returns the container.</summary>
     public static Transform? Clear(Transform? container)
     {
-        if (!container.IsAlive()) return container;
+        if (!container.Exists()) return container;
         for (int i = container!.ChildCount - 1; i >= 0; i--)
             container.Owner.Scene.DestroyImmediate(container.GetChild(i).Owner);
         return container;

@@ -50,7 +50,7 @@ public sealed class Mission : Component
     protected override void OnUpdate()
     {
         // Only a stage that never started skips the search; a finished one lets go of its dead target.
-        if (MissionController == null) return;
+        if (!MissionController.Exists()) return;
         if (Time.Time > NextSearchTime)
         {
             NextSearchTime = Time.Time + GameManager.Config.MissionSettings.SearchNearestEnemyDelay;
@@ -62,7 +62,7 @@ public sealed class Mission : Component
     {
         MissionController = missionController;
         Player? player = missionController.Player;
-        if (Lifetime.IsAlive(player))
+        if (player.Exists())
         {
             player!.SetPath(PathContainer);
             player.OnPlayerFinishPath = _initEnemies;
@@ -74,11 +74,11 @@ public sealed class Mission : Component
     public void RestarMission(int pathId, WeaponConfig? weaponToTry)
     {
         MissionController ??= GetComponentInParent<MissionController>();
-        if (MissionController == null) return;
+        if (!MissionController.Exists()) return;
         MissionController.SetupPlayer();
         SetEnemiesToInitialPosition();
         Player? player = MissionController.Player;
-        if (Lifetime.IsAlive(player))
+        if (player.Exists())
         {
             player!.SetPath(PathContainer);
             player.SetPathId(pathId);
@@ -96,7 +96,7 @@ public sealed class Mission : Component
     public void InitEnemies()
     {
         _enemyPool.Clear();
-        if (MissionTargets != null)
+        if (MissionTargets.Exists())
         {
             MissionTargets.Owner.GetComponentsInChildren(_found);
             Player? player = MissionController?.Player;
@@ -112,7 +112,7 @@ public sealed class Mission : Component
         }
         FindNearestTarget();
         UpdateProgress();
-        if (MissionController != null && Lifetime.IsAlive(MissionController.Player)) MissionController.Player!.OnPlayerFinishPath = null;
+        if (MissionController.Exists() && MissionController.Player.Exists()) MissionController.Player!.OnPlayerFinishPath = null;
     }
 
     public void UpdateProgress()
@@ -122,7 +122,7 @@ public sealed class Mission : Component
             Schedule(nameof(FindNearestTarget), GameManager.Config.MissionSettings.SearchNearestEnemyDelay, _findNearestTarget!);
             return;
         }
-        if (MissionController != null && Lifetime.IsAlive(MissionController.Player)) MissionController.Player!.LookAtTarget = null;
+        if (MissionController.Exists() && MissionController.Player.Exists()) MissionController.Player!.LookAtTarget = null;
         MissionController?.OnMissionComplete();
     }
 
@@ -130,13 +130,13 @@ public sealed class Mission : Component
     public Enemy? GetNearestTarget()
     {
         Player? player = MissionController?.Player;
-        if (!Lifetime.IsAlive(player)) return null;
+        if (!player.Exists()) return null;
         Vector3 from = player!.Transform.Position;
         Enemy? nearest = null;
         float best = float.MaxValue;
         foreach (Enemy enemy in _enemyPool)
         {
-            if (!Lifetime.IsAlive(enemy)  || !enemy.IsAlive) continue;
+            if (!enemy.Exists()  || !enemy.IsAlive) continue;
             float d = Vector3.Distance(from, enemy.Transform.Position);
             if (d < best)
             {
@@ -150,7 +150,7 @@ public sealed class Mission : Component
     /// <summary>Adds a kill reward to the level's coins; only coin rewards count.</summary>
     public void ProcessReward(Reward reward)
     {
-        if (reward.TypeReward == RewardType.COINS && MissionController != null)
+        if (reward.TypeReward == RewardType.COINS && MissionController.Exists())
             MissionController.LevelCoins = Saturating.Add(MissionController.LevelCoins, reward.Amount);
     }
 
@@ -158,7 +158,7 @@ public sealed class Mission : Component
     {
         foreach (Enemy enemy in _enemyPool)
         {
-            if (!Lifetime.IsAlive(enemy) || !enemy.IsAlive) continue;
+            if (!enemy.Exists() || !enemy.IsAlive) continue;
             enemy.RestoreTransform();
             enemy.EnableAnimation();
         }
@@ -168,13 +168,13 @@ public sealed class Mission : Component
     public void DeactivateEnemies()
     {
         foreach (Enemy enemy in _enemyPool)
-            if (Lifetime.IsAlive(enemy) && enemy.EnemyFollowAI != null) enemy.EnemyFollowAI.SetTarget(null);
+            if (enemy.Exists() && enemy.EnemyFollowAI.Exists()) enemy.EnemyFollowAI.SetTarget(null);
     }
 
     private void FindNearestTarget()
     {
         CurrentTarget = GetNearestTarget();
-        if (CurrentTarget != null && MissionController != null && Lifetime.IsAlive(MissionController.Player))
+        if (CurrentTarget.Exists() && MissionController.Exists() && MissionController.Player.Exists())
             MissionController.Player!.SetLookAtTarget(CurrentTarget.Transform);
     }
 

@@ -73,7 +73,7 @@ public sealed class MissionController : Component
         Cancel(nameof(SetFinalPath));
         Cancel(nameof(InvokeLevelStart));
         PickMission();
-        if (Lifetime.IsAlive(Player))
+        if (Player.Exists())
         {
             Player!.IsAlive = true;
             Player.OnPlayerShoot = _onStartMission;
@@ -84,7 +84,7 @@ public sealed class MissionController : Component
     public void SetupPlayer()
     {
         GameManager? gm = GameManager.Instance;
-        if (gm == null || !Lifetime.IsAlive(Player)) return;
+        if (gm == null || !Player.Exists()) return;
         WeaponConfig? bow = gm.GameShopManager?.PlayableWeapon(gm.Profile.Bow);
         BulletConfig? arrow = gm.GameShopManager?.PlayableBullet(gm.Profile.Arrow);
         if (Player!.TryItWeapon != null) bow = Player.TryItWeapon;
@@ -94,7 +94,7 @@ public sealed class MissionController : Component
     /// <summary>Plays or stops every effect below <paramref name="parent"/>, down each chain of effect-carrying children.</summary>
     public void SetFinalParticles(Transform? parent, bool active)
     {
-        if (FinalFX == null || parent == null) return;
+        if (!FinalFX.Exists() || !parent.Exists()) return;
         for (int i = 0; i < parent.ChildCount; i++)
         {
             Transform child = parent.GetChild(i);
@@ -110,7 +110,7 @@ public sealed class MissionController : Component
     public void OnMissionComplete()
     {
         PickMission();
-        if (CurrentMission != null)
+        if (CurrentMission.Exists())
         {
             OnStartMission();
             return;
@@ -134,7 +134,7 @@ public sealed class MissionController : Component
     {
         if (!IsMissionStarted)
         {
-            if (Lifetime.IsAlive(Player)) Player!.OnPlayerShoot = null;
+            if (Player.Exists()) Player!.OnPlayerShoot = null;
             GameManager.Instance?.OnLevelStarted();
             IsMissionStarted = true;
         }
@@ -145,7 +145,7 @@ public sealed class MissionController : Component
     private void InvokeLevelStart()
     {
         // A level built without stages has nothing to start: it goes straight to its final walk.
-        if (CurrentMission == null)
+        if (!CurrentMission.Exists())
         {
             OnMissionComplete();
             return;
@@ -155,7 +155,7 @@ public sealed class MissionController : Component
 
     private void SetFinalPath()
     {
-        if (!Lifetime.IsAlive(Player)) return;
+        if (!Player.Exists()) return;
         Player!.LookAtTarget = null;
         Player.SetPath(FinalPath);
         Player.OnPlayerFinishPath = _onFinalPathFinished;
@@ -164,7 +164,7 @@ public sealed class MissionController : Component
     private void OnFinalPathFinished()
     {
         SetFinalParticles(FinalFX, true);
-        if (Lifetime.IsAlive(Player)) Player!.OnPlayerFinishPath = null;
+        if (Player.Exists()) Player!.OnPlayerFinishPath = null;
         SetupPlayer();
         GameManager.Instance?.OnLevelComplete();
     }

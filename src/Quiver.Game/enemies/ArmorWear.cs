@@ -29,8 +29,8 @@ public sealed class ArmorWear : Component
     protected override void OnStart()
     {
         for (int i = 0; i < Parts.Length; i++)
-            if (Parts[i].IsAlive()) Parts[i].Owner.SetActive(false);
-        if (FullWear.IsAlive()) FullWear!.Owner.SetActive(true);
+            if (Parts[i].Exists()) Parts[i].Owner.SetActive(false);
+        if (FullWear.Exists()) FullWear!.Owner.SetActive(true);
     }
 
     /// <summary>Bursts the model into its fragments; the direction is not used.</summary>
@@ -40,13 +40,13 @@ public sealed class ArmorWear : Component
         IsBroken = true;
         Transform? container = EnemyLevel.Container();
         Transform.SetParent(container, keepWorldPose: true);
-        if (FullWear.IsAlive()) FullWear!.Owner.SetActive(false);
+        if (FullWear.Exists()) FullWear!.Owner.SetActive(false);
 
         Vector3 centre = Transform.Position;
         for (int i = 0; i < Parts.Length; i++)
         {
             Transform part = Parts[i];
-            if (!part.IsAlive()) continue;
+            if (!part.Exists()) continue;
             part.Owner.SetActive(true);
             part.SetParent(container, keepWorldPose: true);
             if (part.Owner.GetComponent<Collider>() == null) part.Owner.AddComponent<BoxCollider>();

@@ -25,6 +25,9 @@ public sealed partial class Enemy : Component
     /// <summary>Seconds the head takes to rise back to the animated head when standing up.</summary>
     public const float StandUpSeconds = 1f;
 
+    /// <summary>How far, metres, a lying kit-rig root must have been moved from its hips to count as put back.</summary>
+    private const float PutBackDistance = 0.5f;
+
     /// <summary>Log line written when the death material is applied.</summary>
     public const string DeathMaterialLog = "=========> fMaterial of death apply";
 
@@ -109,6 +112,9 @@ public sealed partial class Enemy : Component
     /// <summary>True while the kit rig lies limp after a hit.</summary>
     public bool IsKnockedDown { get; private set; }
 
+    /// <summary>True while the figure lies in its ragdoll (either rig), until it has stood up again.</summary>
+    public bool IsLying => IsKnockedDown || _limp;
+
     /// <summary>The body part of type HEAD, set by that part.</summary>
     public EnemyBodyPart? Head { get; internal set; }
 
@@ -158,7 +164,7 @@ public sealed partial class Enemy : Component
                 _rb.AngularVelocity = Vector3.Zero;
                 _rb.IsKinematic = true;
             }
-            if (RealAnchor.IsAlive()) Transform.Position = RealAnchor!.Transform.Position;
+            if (RealAnchor.Exists()) Transform.Position = RealAnchor!.Transform.Position;
         }
         else if (_rb.IsKinematic)
         {
@@ -168,14 +174,15 @@ public sealed partial class Enemy : Component
 
     private void ChooseWalkTarget()
     {
-        if (!EnemyFollowAI.IsAlive() || EnemyFollowAI!.Target != null) return;
-        if (Hostage.IsAlive())
+        // A target destroyed under the walker (the archer before a respawn) is no target: it chooses again.
+        if (!EnemyFollowAI.Exists() || EnemyFollowAI!.Target.Exists()) return;
+        if (Hostage.Exists())
         {
             AnimationRig?.SetTrigger(WalkTrigger);
             EnemyFollowAI.SetTarget(Hostage);
             return;
         }
-        if (!Player.IsAlive()) return;
+        if (!Player.Exists()) return;
         float reach = GameManager.Config.PlayerSettings.MinDistanceToFollow;
         if (Vector3.Distance(Player!.Transform.Position, Transform.Position) > reach) return;
         AnimationRig?.SetTrigger(WalkTrigger);
@@ -186,13 +193,13 @@ public sealed partial class Enemy : Component
     {
         GameManager? gm = GameManager.Registered;
         // A joint-rig figure lying in its ragdoll is as harmless as a knocked-down kit rig.
-        if (gm == null || gm.IsCompleted || !Player.IsAlive() || !Player!.IsAlive || IsKnockedDown || _limp) return;
-        bool toHostage = Hostage.IsAlive();
+        if (gm == null || gm.IsCompleted || !Player.Exists() || !Player!.IsAlive || IsKnockedDown || _limp) return;
+        bool toHostage = Hostage.Exists();
         Vector3 goal = toHostage ? Hostage!.Position : Player.Transform.Position;
         float threshold = toHostage ? HostageReach : GameManager.Config.CommonEnemySettings.MinDistanceToFollow;
         if (Vector3.Distance(Transform.Position, goal) > threshold) return;
         Player.IsAlive = false;
-        if (EnemyFollowAI.IsAlive()) EnemyFollowAI!.SetTarget(null);
+        if (EnemyFollowAI.Exists()) EnemyFollowAI!.SetTarget(null);
         gm.LevelFail();
     }
 
@@ -208,11 +215,11 @@ public sealed partial class Enemy : Component
         {
             DestroyTransmitters();
             ReleaseHips();
-            if (RealAnchor.IsAlive()) RealAnchor!.Transform.SetParent(EnemyLevel.Container(), keepWorldPose: true);
-            if (AnimationLayer.IsAlive()) Scene.Destroy(AnimationLayer);
+            if (RealAnchor.Exists()) RealAnchor!.Transform.SetParent(EnemyLevel.Container(), keepWorldPose: true);
+            if (AnimationLayer.Exists()) Scene.Destroy(AnimationLayer);
         }
         DestroyWalking();
-        if (Display.IsAlive() && EnemyMaterials.TryGet(GameManager.Config.GlobalSettings.EnemyDeathMaterial, out var material))
+        if (Display.Exists() && EnemyMaterials.TryGet(GameManager.Config.GlobalSettings.EnemyDeathMaterial, out var material))
         {
             Display!.SetMaterial(material);
             Log.Info(DeathMaterialLog);
@@ -235,10 +242,10 @@ public sealed partial class Enemy : Component
         else
         {
             DestroyTransmitters();
-            if (AnimationLayer.IsAlive()) Scene.Destroy(AnimationLayer);
+            if (AnimationLayer.Exists()) Scene.Destroy(AnimationLayer);
             DestroyWalking();
             // A kill without a knock-down (a hand shot) must not leave the corpse standing on its hips joint.
-            if (HipsJoint.IsAlive()) ReleaseHips();
+            if (HipsJoint.Exists()) ReleaseHips();
         }
         Display?.SetColor(DeadColor);
         OnDeath?.Invoke(this);
@@ -256,15 +263,15 @@ public sealed partial class Enemy : Component
     {
         FreezHips(false);
         if (_puppet != null) _puppet.state = PuppetState.Dead;
-        if (RealAnchor.IsAlive()) RealAnchor!.Transform.SetParent(EnemyLevel.Container(), keepWorldPose: true);
+        if (RealAnchor.Exists()) RealAnchor!.Transform.SetParent(EnemyLevel.Container(), keepWorldPose: true);
         IsKnockedDown = true;
-        if (EnemyFollowAI.IsAlive()) EnemyFollowAI!.Enabled = false;
+        if (EnemyFollowAI.Exists()) EnemyFollowAI!.Enabled = false;
     }
 
     /// <summary>Kit rig: frees (true) or limits (false) all six motions of <see cref="Pelvis"/>.</summary>
     public void FreezHips(bool active)
     {
-        if (!Pelvis.IsAlive()) return;
+        if (!Pelvis.Exists()) return;
         JointMotion m = active ? JointMotion.Free : JointMotion.Limited;
         Pelvis!.AngularXMotion = m;
         Pelvis.AngularYMotion = m;
@@ -285,18 +292,18 @@ public sealed partial class Enemy : Component
         else
         {
             Transform? container = EnemyLevel.Container();
-            if (RealAnchor.IsAlive())
+            if (RealAnchor.Exists())
             {
                 RealAnchor!.Constraints = BodyConstraints.None;
                 RealAnchor.Transform.SetParent(container, keepWorldPose: true);
             }
-            if (AnimationRig.IsAlive()) AnimationRig!.Transform.SetParent(container, keepWorldPose: true);
-            if (HipsJoint.IsAlive()) Scene.Destroy(HipsJoint);
+            if (AnimationRig.Exists()) AnimationRig!.Transform.SetParent(container, keepWorldPose: true);
+            if (HipsJoint.Exists()) Scene.Destroy(HipsJoint);
             HipsJoint = null;
             SetAnimationLayerActive(false);
             AbortStandUp();
             // The invisible root must wait with the ragdoll; standing up switches it on again.
-            if (EnemyFollowAI.IsAlive()) EnemyFollowAI!.Enabled = false;
+            if (EnemyFollowAI.Exists()) EnemyFollowAI!.Enabled = false;
             _limp = true;
         }
         GameConfig.EnemySettings s = GameManager.Config.CommonEnemySettings;
@@ -309,7 +316,7 @@ public sealed partial class Enemy : Component
     {
         if (transmiters == null) return;
         for (int i = 0; i < transmiters.Length; i++)
-            if (transmiters[i].IsAlive()) transmiters[i].Enabled = active;
+            if (transmiters[i].Exists()) transmiters[i].Enabled = active;
     }
 
     /// <summary>Stands the figure up from its ragdoll; the stage also calls this when it resets its enemies.</summary>
@@ -321,10 +328,10 @@ public sealed partial class Enemy : Component
             StandUpKit();
             return;
         }
-        if (!RagdollHead.IsAlive() || !AnimatedHead.IsAlive() || !RealAnchor.IsAlive()) return;
+        if (!RagdollHead.Exists() || !AnimatedHead.Exists() || !RealAnchor.Exists()) return;
         // Still hanging on its hips joint: it never fell, so there is nothing to stand up from (a stage reset must
         // leave it exactly where it was put back).
-        if (HipsJoint.IsAlive()) return;
+        if (HipsJoint.Exists()) return;
 
         RigidBody? headBody = RagdollHead!.Owner.GetComponent<RigidBody>();
         if (headBody != null) headBody.IsKinematic = true;
@@ -335,8 +342,11 @@ public sealed partial class Enemy : Component
         Transform.Position = new Vector3(hipsAt.X, Transform.Position.Y, hipsAt.Z);
         float heading = MathEx.ToEuler(Transform.Rotation).Y;
         Transform.Rotation = MathEx.AngleAxis(heading, Vector3.UnitY);
-        if (AnimationRig.IsAlive()) AnimationRig!.Transform.Position = Transform.Position;
+        if (AnimationRig.Exists()) AnimationRig!.Transform.Position = Transform.Position;
 
+        // The limbs take the animated pose while the head rises, so the figure gathers its legs under it and comes
+        // up on them instead of hanging from its head; the hips are put on their joint once the head is up.
+        SetAnimationLayerActive(true);
         RagdollHead.KillTweens();
         RagdollHead.TweenRotate(AnimatedHead!.Rotation, StandUpSeconds);
         RagdollHead.TweenMove(AnimatedHead.Position, StandUpSeconds).OnComplete(_finishStandingUp!);
@@ -344,12 +354,12 @@ public sealed partial class Enemy : Component
 
     private void FinishStandingUp()
     {
-        if (RagdollHead.IsAlive())
+        if (RagdollHead.Exists())
         {
             RigidBody? headBody = RagdollHead!.Owner.GetComponent<RigidBody>();
             if (headBody != null) headBody.IsKinematic = false;
         }
-        if (AnimationRig.IsAlive())
+        if (AnimationRig.Exists())
         {
             AnimationRig!.Transform.SetParent(Transform, keepWorldPose: true);
             AnimationRig.Transform.LocalPosition = Vector3.Zero;
@@ -358,10 +368,10 @@ public sealed partial class Enemy : Component
         if (transmiters == null || transmiters.Length == 0 || !IsAlive) return;
 
         SetAnimationLayerActive(true);
-        if (!RealAnchor.IsAlive()) return;
+        if (!RealAnchor.Exists()) return;
         Transform hips = RealAnchor!.Transform;
         hips.SetParent(HipsParent, keepWorldPose: true);
-        if (AnimatedHips.IsAlive())
+        if (AnimatedHips.Exists())
         {
             hips.LocalPosition = AnimatedHips!.LocalPosition;
             hips.Rotation = AnimatedHips.Rotation;
@@ -369,7 +379,7 @@ public sealed partial class Enemy : Component
         StopBodies();
         RealAnchor.Constraints = BodyConstraints.FreezeRotation;
         CreateHipsJoint();
-        if (EnemyFollowAI.IsAlive()) EnemyFollowAI!.Enabled = true;
+        if (EnemyFollowAI.Exists()) EnemyFollowAI!.Enabled = true;
         StopBodies();
         IsKnockedDown = false;
         _limp = false;
@@ -380,7 +390,7 @@ public sealed partial class Enemy : Component
     private void AbortStandUp()
     {
         Transform? head = RagdollHead;
-        if (head == null || !head.IsAlive() || head.KillTweens() == 0) return;
+        if (!head.Exists() || head.KillTweens() == 0) return;
         RigidBody? headBody = head.Owner.GetComponent<RigidBody>();
         if (headBody != null) headBody.IsKinematic = false;
     }
@@ -393,12 +403,19 @@ public sealed partial class Enemy : Component
             _rb.Velocity = Vector3.Zero;
             _rb.AngularVelocity = Vector3.Zero;
         }
+        // No jump to the standing pose: the puppet's pin carries the hips up from where they lie while the muscles
+        // gather the legs under them. Only a figure whose root was put back elsewhere (a stage reset; while it lies the
+        // root follows its hips) is stood up at once where the root now is.
+        if (RealAnchor.Exists() && AnimatedHips.Exists())
+        {
+            Vector3 away = RealAnchor!.Transform.Position - Transform.Position;
+            if (new Vector2(away.X, away.Z).Length() > PutBackDistance)
+                RealAnchor.Transform.SetPositionAndRotation(AnimatedHips!.Position, AnimatedHips.Rotation);
+        }
         _puppet!.state = PuppetState.Alive;
-        if (RealAnchor.IsAlive() && AnimatedHips.IsAlive())
-            RealAnchor!.Transform.SetPositionAndRotation(AnimatedHips!.Position, AnimatedHips.Rotation);
         IsKnockedDown = false;
-        if (EnemyFollowAI.IsAlive()) EnemyFollowAI!.Enabled = true;
-        if (RealAnchor.IsAlive())
+        if (EnemyFollowAI.Exists()) EnemyFollowAI!.Enabled = true;
+        if (RealAnchor.Exists())
         {
             Vector3 hips = RealAnchor!.Transform.Position;
             Transform.Position = new Vector3(hips.X, Transform.Position.Y, hips.Z);
@@ -412,24 +429,14 @@ public sealed partial class Enemy : Component
     {
         bool armored = false;
         for (int i = 0; i < _bodyParts.Length; i++)
-            if (_bodyParts[i].IsAlive() && _bodyParts[i].EnemyArmor != null) armored = true;
+            if (_bodyParts[i].Exists() && _bodyParts[i].EnemyArmor != null) armored = true;
         isArmored = armored;
     }
-
-    /// <summary>Records the root's world position and rotation.</summary>
-    public void SaveTransform()
-    {
-        _initialPosition = Transform.Position;
-        _initialRotation = Transform.Rotation;
-    }
-
-    /// <summary>Puts the root back at the world pose recorded at start.</summary>
-    public void RestoreTransform() => Transform.SetPositionAndRotation(_initialPosition, _initialRotation);
 
     /// <summary>Hands an explosion to the head part while alive; nothing in the game calls it.</summary>
     public void AddExplodeForce(Vector3 forward, float force, float upforce, float torque, int damage)
     {
-        if (Head.IsAlive() && IsAlive) Head!.AddExplosionForce(forward, force, upforce, torque, damage);
+        if (Head.Exists() && IsAlive) Head!.AddExplosionForce(forward, force, upforce, torque, damage);
     }
 
     /// <summary>One plain vibration when the vibration switch is on; the strength is not used.</summary>
@@ -440,9 +447,9 @@ public sealed partial class Enemy : Component
 
     private void CreateHipsJoint()
     {
-        if (!RealAnchor.IsAlive() || _rb == null) return;
+        if (!RealAnchor.Exists() || _rb == null) return;
         // A reset stands up enemies that never fell: they keep one hips joint, not two.
-        if (HipsJoint.IsAlive()) Scene.DestroyImmediate(HipsJoint);
+        if (HipsJoint.Exists()) Scene.DestroyImmediate(HipsJoint);
         HipsJoint = Owner.AddComponent<CharacterJoint>(j =>
         {
             j.TwistLimitSpring = new SoftJointLimitSpring(100f, 0f);
@@ -452,32 +459,32 @@ public sealed partial class Enemy : Component
 
     private void ReleaseHips()
     {
-        if (HipsJoint.IsAlive()) Scene.Destroy(HipsJoint);
+        if (HipsJoint.Exists()) Scene.Destroy(HipsJoint);
         HipsJoint = null;
-        if (RealAnchor.IsAlive()) RealAnchor!.Constraints = BodyConstraints.None;
+        if (RealAnchor.Exists()) RealAnchor!.Constraints = BodyConstraints.None;
     }
 
     private void DestroyTransmitters()
     {
         if (transmiters != null)
             for (int i = 0; i < transmiters.Length; i++)
-                if (transmiters[i].IsAlive()) Scene.Destroy(transmiters[i]);
+                if (transmiters[i].Exists()) Scene.Destroy(transmiters[i]);
         transmiters = null;
     }
 
     private void DestroyWalking()
     {
-        if (EnemyFollowAI.IsAlive()) Scene.Destroy(EnemyFollowAI);
+        if (EnemyFollowAI.Exists()) Scene.Destroy(EnemyFollowAI);
     }
 
     private void StopBodies()
     {
-        if (Body.IsAlive())
+        if (Body.Exists())
         {
             Body!.Velocity = Vector3.Zero;
             Body.AngularVelocity = Vector3.Zero;
         }
-        if (RealAnchor.IsAlive())
+        if (RealAnchor.Exists())
         {
             RealAnchor!.Velocity = Vector3.Zero;
             RealAnchor.AngularVelocity = Vector3.Zero;

@@ -11,7 +11,7 @@ public sealed class EnemyArmorCracked : EnemyArmor
 
     protected override void OnHit(Vector3 forward)
     {
-        ArmorWear? wear = CurrentArmor.IsAlive() ? CurrentArmor!.GetComponent<ArmorWear>() : null;
+        ArmorWear? wear = CurrentArmor.Exists() ? CurrentArmor!.GetComponent<ArmorWear>() : null;
         if (wear == null) return;
         wear.BreakArmor(forward);
         // The burst took the model out of the holder; an empty free body would fall for ever.

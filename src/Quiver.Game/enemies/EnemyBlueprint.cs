@@ -44,9 +44,17 @@ public sealed record EnemyBlueprint
     [AllowedRange(0.01, 100)]
     public float MassScale { get; init; } = 1f;
 
+    /// <summary>Fastest a bone of the ragdoll may move, metres per second, so that no hit throws the figure out of the level.</summary>
+    [AllowedRange(0.5, 100)]
+    public float MaxRagdollSpeed { get; init; } = 8f;
+
     /// <summary>Slerp drive spring of the limbs, scaled per bone by its mass.</summary>
     [AllowedRange(0, 100_000)]
     public float DriveSpring { get; init; } = 45f;
+
+    /// <summary>Share of the drive spring a limp bone keeps (struck, knocked down or dead), 0 to 1.</summary>
+    [AllowedRange(0, 1)]
+    public float LimpTone { get; init; } = 0.15f;
 
     /// <summary>Slerp drive damper of the limbs, scaled like the spring.</summary>
     [AllowedRange(0, 10_000)]

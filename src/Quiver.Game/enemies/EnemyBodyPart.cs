@@ -17,12 +17,6 @@ public sealed partial class EnemyBodyPart : Component
     /// <summary>Seconds a part stays limp and ignores further reactions after a hit.</summary>
     public const float ReactionSeconds = 2f;
 
-    /// <summary>
-    /// Fastest spin, radians per second, that a hit's twist leaves on a bone. The tuned twists are far stronger than
-    /// a bone's inertia can take; capped like this they turn the figure over instead of flinging it away.
-    /// </summary>
-    public const float MaxTwistSpeed = 7f;
-
     /// <summary>The armour worn on this part; emptied when it comes off.</summary>
     public EnemyArmor? EnemyArmor;
 
@@ -57,7 +51,7 @@ public sealed partial class EnemyBodyPart : Component
         _collider = GetComponent<Collider>();
         _resetForceApplyState = ResetForceApplyState;
         _enableAnimationSync = EnableAnimationSync;
-        if (PartType == BodyPartType.HEAD && Parent != null) Parent.Head = this;
+        if (PartType == BodyPartType.HEAD && Parent.Exists()) Parent.Head = this;
         EnemyArmor?.Randomize();
     }
 
@@ -75,11 +69,11 @@ public sealed partial class EnemyBodyPart : Component
         SceneObject shot = hit.Owner;
         Arrow? arrow = shot.GetComponent<Arrow>();
         Vector3 forward = arrow != null ? SafeNormalize(shot.Transform.Forward) : SafeNormalize(shot.Transform.Position - Transform.Position);
-        Enemy? parent = Parent.IsAlive() ? Parent : null;
+        Enemy? parent = Parent.Exists() ? Parent : null;
         int damage = PartType == BodyPartType.HEAD && parent != null ? parent.Health.MaxVal + 1 : GameManager.Config.DamageConfigSettings.ShootDamage;
 
         // Armour that has already been knocked off lies elsewhere: the shot strikes the bare part.
-        bool armoured = EnemyArmor.IsAlive() && !EnemyArmor!.HasFlown;
+        bool armoured = EnemyArmor.Exists() && !EnemyArmor!.HasFlown;
         if (armoured)
         {
             EnemyArmor!.Hit(forward);
@@ -90,16 +84,20 @@ public sealed partial class EnemyBodyPart : Component
             arrow?.Transform.SetParent(Transform, keepWorldPose: true);
         }
 
-        if (parent == null || parent.Health.Val < 1) return;
+        if (!parent.Exists() || parent.Health.Val < 1) return;
 
-        if (_animationJoint != null) _animationJoint.Enabled = false;
-        if (_rigidFollowAnimation != null) _rigidFollowAnimation.Enabled = false;
+        if (_animationJoint.Exists()) _animationJoint.Enabled = false;
+        if (_rigidFollowAnimation.Exists()) _rigidFollowAnimation.Enabled = false;
 
         if (!_isForceApplied)
         {
             React(parent, applyForce, arrow != null);
             if (applyForce && _rb != null && !_rb.IsKinematic)
-                _rb.AddForce(forward * GameManager.Config.DamageConfigSettings.ForceSettings.DamagePartForce, ForceMode.Impulse);
+            {
+                // At the point struck, so the bone also turns with the shot and the figure falls the way it was hit.
+                Vector3 push = forward * GameManager.Config.DamageConfigSettings.ForceSettings.DamagePartForce;
+                _rb.AddForceAtPosition(push, StruckPoint(hit), ForceMode.Impulse);
+            }
             _isForceApplied = true;
             Schedule(nameof(ResetForceApplyState), ReactionSeconds, _resetForceApplyState!);
         }
@@ -123,7 +121,7 @@ public sealed partial class EnemyBodyPart : Component
     {
         GameConfig.ForceSettingsConfig f = GameManager.Config.DamageConfigSettings.ForceSettings;
         Transform root = parent.Transform;
-        RigidBody? body = parent.Body.IsAlive() ? parent.Body : null;
+        RigidBody? body = parent.Body.Exists() ? parent.Body : null;
         switch (PartType)
         {
             case BodyPartType.HEAD:
@@ -135,8 +133,8 @@ public sealed partial class EnemyBodyPart : Component
                     Twist(_rb, root.Up * f.PartTorqueForce);
                 }
                 GameManager? gm = GameManager.Registered;
-                Player? archer = gm != null && gm.MissionController.IsAlive() ? gm.MissionController!.Player : null;
-                if (archer.IsAlive()) archer!.SetFocused(Transform.Position);
+                Player? archer = gm != null && gm.MissionController.Exists() ? gm.MissionController!.Player : null;
+                if (archer.Exists()) archer!.SetFocused(Transform.Position);
                 gm?.AddHeadShotValue();
                 break;
             case BodyPartType.BODY:
@@ -166,19 +164,23 @@ public sealed partial class EnemyBodyPart : Component
     /// <summary>Lets the part react to hits again.</summary>
     public void ResetForceApplyState() => _isForceApplied = false;
 
-    /// <summary>The struck bone follows its animation again: its driver only while the enemy lives, its pose copier always.</summary>
+    /// <summary>
+    /// The struck bone follows its animation again: its driver only while the enemy lives and stands (a figure still
+    /// lying in its ragdoll gets all its drivers back when it stands up; one limb acting out the walk on the ground
+    /// would keep the body from ever coming to rest), its pose copier always.
+    /// </summary>
     public void EnableAnimationSync()
     {
-        if (Parent.IsAlive() && Parent!.IsAlive && _animationJoint.IsAlive()) _animationJoint!.Enabled = true;
-        if (_rigidFollowAnimation.IsAlive()) _rigidFollowAnimation!.Enabled = true;
+        if (Parent.Exists() && Parent!.IsAlive && !Parent.IsLying && _animationJoint.Exists()) _animationJoint!.Enabled = true;
+        if (_rigidFollowAnimation.Exists()) _rigidFollowAnimation!.Enabled = true;
     }
 
     /// <summary>Pushes the enemy over (no damage): ragdoll, a push on its body, a lift and a twist of this part.</summary>
     public void AddForce(Vector3 force)
     {
-        if (!Parent.IsAlive()) return;
+        if (!Parent.Exists()) return;
         Parent!.DisableAnimation(false);
-        if (Parent.Body.IsAlive()) Parent.Body!.AddForce(force, ForceMode.Impulse);
+        if (Parent.Body.Exists()) Parent.Body!.AddForce(force, ForceMode.Impulse);
         if (_rb == null) return;
         _rb.AddForce(Vector3.UnitY * GameManager.Config.DamageConfigSettings.ForceSettings.DamageBodyPartUpForce, ForceMode.Impulse);
         Twist(_rb, force);
@@ -196,10 +198,10 @@ public sealed partial class EnemyBodyPart : Component
     /// <summary>Damages the enemy and throws this part along <paramref name="forward"/> (world space).</summary>
     public void AddExplosionForce(Vector3 forward, float force, float upforce, float torque, int damage)
     {
-        if (!Parent.IsAlive()) return;
+        if (!Parent.Exists()) return;
         Parent!.ApplyDamage(damage, forward * force);
         if (_rb == null || _rb.IsKinematic) return;
-        if (Parent.Body.IsAlive()) Parent.Body!.AddForce(forward * force, ForceMode.Impulse);
+        if (Parent.Body.Exists()) Parent.Body!.AddForce(forward * force, ForceMode.Impulse);
         _rb.AddForce(Vector3.UnitY * upforce, ForceMode.Impulse);
         Twist(_rb, Parent.Transform.Up * torque);
         _rb.AddForce(forward * force, ForceMode.Impulse);
@@ -211,14 +213,22 @@ public sealed partial class EnemyBodyPart : Component
     /// <summary>An impulse torque <paramref name="v"/> (world space) on the part.</summary>
     public void AddTorque(Vector3 v) => Twist(_rb, v);
 
-    // An impulse twist, with the resulting spin capped at MaxTwistSpeed.
+    // An impulse twist, with the resulting spin capped at the damage settings' MaxTwistSpeed.
     private static void Twist(RigidBody? rb, Vector3 torque)
     {
         if (rb == null || rb.IsKinematic) return;
         rb.AddTorque(torque, ForceMode.Impulse);
         Vector3 spin = rb.AngularVelocity;
         float speed = spin.Length();
-        if (speed > MaxTwistSpeed) rb.AngularVelocity = spin * (MaxTwistSpeed / speed);
+        float cap = GameManager.Config.DamageConfigSettings.ForceSettings.MaxTwistSpeed;
+        if (speed > cap) rb.AngularVelocity = spin * (cap / speed);
+    }
+
+    // Where the shot meets this part's surface (inside it once the arrow has sunk in).
+    private Vector3 StruckPoint(Collider hit)
+    {
+        Vector3 shot = hit.Transform.TransformPoint(hit.Center);
+        return _collider != null ? _collider.ClosestPoint(shot) : Transform.Position;
     }
 
     private static Vector3 SafeNormalize(Vector3 v) => v.LengthSquared() > 1e-12f ? Vector3.Normalize(v) : Vector3.Zero;

@@ -20,20 +20,28 @@ internal static class EnemyFigureBuilder
 
     // Parents come before children. Twins are the skeleton bones whose local rotation the bone copies; the ragdoll
     // merges spine and chest, neck and head, hand into forearm and foot into shin.
+    // Masses share 60 kg out as a person's do (trunk about half, each thigh a tenth, an arm a twentieth), so a struck
+    // figure topples about its heavy trunk rather than being swung by its limbs. Limits in degrees about the bone's
+    // own axes, positive X swinging the far end backwards: knees bend only backwards and elbows only forwards, hips
+    // lift a leg forward far more than back, the spine bends forward more than back, and twists stay small.
     private static readonly Bone[] Layout =
     [
-        new("Hips", HumanoidBones.Hips, -1, EnemyBodyPart.BodyPartType.BODY, 10f, 0.15f, 0.18f, 0f, 0f, 0f, 0f),
-        new("Chest", HumanoidBones.Spine, 0, EnemyBodyPart.BodyPartType.BODY, 14f, 0.16f, 0.42f, -30f, 30f, 30f, 20f),
-        new("Head", HumanoidBones.Head, 1, EnemyBodyPart.BodyPartType.HEAD, 5f, 0.12f, 0.28f, -40f, 40f, 50f, 30f),
-        new("UpperArmL", HumanoidBones.LeftUpperArm, 1, EnemyBodyPart.BodyPartType.HANDS, 2.5f, 0.055f, 0.29f, -110f, 80f, 60f, 85f),
-        new("LowerArmL", HumanoidBones.LeftLowerArm, 3, EnemyBodyPart.BodyPartType.HANDS, 2f, 0.05f, 0.43f, -140f, 5f, 20f, 10f),
-        new("UpperArmR", HumanoidBones.RightUpperArm, 1, EnemyBodyPart.BodyPartType.HANDS, 2.5f, 0.055f, 0.29f, -110f, 80f, 60f, 85f),
-        new("LowerArmR", HumanoidBones.RightLowerArm, 5, EnemyBodyPart.BodyPartType.HANDS, 2f, 0.05f, 0.43f, -140f, 5f, 20f, 10f),
-        new("UpperLegL", HumanoidBones.LeftUpperLeg, 0, EnemyBodyPart.BodyPartType.LEGS, 7f, 0.075f, 0.44f, -100f, 40f, 20f, 30f),
-        new("LowerLegL", HumanoidBones.LeftLowerLeg, 7, EnemyBodyPart.BodyPartType.LEGS, 5f, 0.062f, 0.41f, -5f, 140f, 10f, 10f),
-        new("UpperLegR", HumanoidBones.RightUpperLeg, 0, EnemyBodyPart.BodyPartType.LEGS, 7f, 0.075f, 0.44f, -100f, 40f, 20f, 30f),
-        new("LowerLegR", HumanoidBones.RightLowerLeg, 9, EnemyBodyPart.BodyPartType.LEGS, 5f, 0.062f, 0.41f, -5f, 140f, 10f, 10f),
+        new("Hips", HumanoidBones.Hips, -1, EnemyBodyPart.BodyPartType.BODY, 9f, 0.15f, 0.18f, 0f, 0f, 0f, 0f),
+        new("Chest", HumanoidBones.Spine, 0, EnemyBodyPart.BodyPartType.BODY, 18f, 0.16f, 0.42f, -45f, 20f, 25f, 20f),
+        new("Head", HumanoidBones.Head, 1, EnemyBodyPart.BodyPartType.HEAD, 5f, 0.12f, 0.28f, -45f, 35f, 55f, 30f),
+        new("UpperArmL", HumanoidBones.LeftUpperArm, 1, EnemyBodyPart.BodyPartType.HANDS, 1.9f, 0.055f, 0.29f, -120f, 50f, 60f, 80f),
+        new("LowerArmL", HumanoidBones.LeftLowerArm, 3, EnemyBodyPart.BodyPartType.HANDS, 1.5f, 0.05f, 0.43f, -140f, 0f, 15f, 5f),
+        new("UpperArmR", HumanoidBones.RightUpperArm, 1, EnemyBodyPart.BodyPartType.HANDS, 1.9f, 0.055f, 0.29f, -120f, 50f, 60f, 80f),
+        new("LowerArmR", HumanoidBones.RightLowerArm, 5, EnemyBodyPart.BodyPartType.HANDS, 1.5f, 0.05f, 0.43f, -140f, 0f, 15f, 5f),
+        new("UpperLegL", HumanoidBones.LeftUpperLeg, 0, EnemyBodyPart.BodyPartType.LEGS, 6.5f, 0.075f, 0.44f, -110f, 25f, 20f, 30f),
+        new("LowerLegL", HumanoidBones.LeftLowerLeg, 7, EnemyBodyPart.BodyPartType.LEGS, 3.6f, 0.062f, 0.41f, 0f, 140f, 5f, 5f),
+        new("UpperLegR", HumanoidBones.RightUpperLeg, 0, EnemyBodyPart.BodyPartType.LEGS, 6.5f, 0.075f, 0.44f, -110f, 25f, 20f, 30f),
+        new("LowerLegR", HumanoidBones.RightLowerLeg, 9, EnemyBodyPart.BodyPartType.LEGS, 3.6f, 0.062f, 0.41f, 0f, 140f, 5f, 5f),
     ];
+
+    // Seconds a still figure waits before its bodies sleep: short, so a limb left creeping against its limit by the
+    // contact solver does not keep the whole heap awake.
+    private const float RestDelay = 0.4f;
 
     private const int HipsIndex = 0, ChestIndex = 1, HeadIndex = 2;
 
@@ -73,7 +81,7 @@ internal static class EnemyFigureBuilder
             o.Transform.Position = twin.Position;
             colliders[i] = AddShape(o, bone, i);
             float mass = bone.Mass * blueprint.MassScale;
-            bodies[i] = o.AddComponent<RigidBody>(b => b.Mass = mass);
+            bodies[i] = o.AddComponent<RigidBody>(b => { b.Mass = mass; b.SleepDelay = RestDelay; });
             if (bone.Parent >= 0)
             {
                 RigidBody connected = bodies[bone.Parent];
@@ -92,7 +100,7 @@ internal static class EnemyFigureBuilder
                     j.SlerpDrive = new JointDrive(spring, damper);
                 });
                 if (blueprint.Rig == EnemyRigKind.Joint)
-                    o.AddComponent<JointFollowAnimRot>(f => f.target = twin);
+                    o.AddComponent<JointFollowAnimRot>(f => { f.target = twin; f.LimpTone = blueprint.LimpTone; });
             }
             EnemyBodyPart.BodyPartType type = bone.Part;
             parts[i] = o.AddComponent<EnemyBodyPart>(p => p.PartType = type);
@@ -103,6 +111,9 @@ internal static class EnemyFigureBuilder
         for (int layer = 0; layer < 32; layer++) world.SetLayerCollision(EnemyLayers.Walker, layer, layer == 0 || layer == EnemyLayers.Walker);
 
         if (blueprint.Rig == EnemyRigKind.Kit) AddPuppet(ragdollRoot, bodies, skeleton, blueprint);
+        float maxSpeed = blueprint.MaxRagdollSpeed;
+        // On the hips, which stay with the ragdoll when it is let go into the level.
+        bodies[HipsIndex].Owner.AddComponent<RagdollSpeedLimit>(l => { l.Bones = bodies; l.MaxSpeed = maxSpeed; });
 
         // The menu's aiming hint points here: the head, so a new player's first shot is the one the game rewards
         // (a chest hit only knocks the figure down for a few seconds).
@@ -184,6 +195,7 @@ internal static class EnemyFigureBuilder
             p.Muscles = muscles;
             p.Hips = bodies[HipsIndex];
             p.PinTarget = skeleton.Hips;
+            p.LimpTone = blueprint.LimpTone;
         });
     }
 

@@ -37,7 +37,7 @@ public sealed class EnemyFollow : Component
 
     protected override void OnDisabled()
     {
-        if (_rb == null || _rb.IsDestroyed) return;
+        if (!_rb.Exists()) return;
         Vector3 v = _rb.Velocity;
         _rb.Velocity = new Vector3(0f, v.Y, 0f);
         _rb.IsKinematic = true;
@@ -45,7 +45,7 @@ public sealed class EnemyFollow : Component
 
     protected override void OnUpdate()
     {
-        if (!_target.IsAlive() || _rb == null) return;
+        if (!_target.Exists() || _rb == null) return;
         Vector3 position = Transform.Position;
         Vector3 to = _target!.Position - position;
         var flat = new Vector3(to.X, 0f, to.Z);

@@ -9,6 +9,6 @@ internal static class EnemyLevel
     public static Transform? Container()
     {
         GameManager? gm = GameManager.Registered;
-        return gm.IsAlive() && gm!.LevelContainer.IsAlive() ? gm.LevelContainer : null;
+        return gm.Exists() && gm!.LevelContainer.Exists() ? gm.LevelContainer : null;
     }
 }

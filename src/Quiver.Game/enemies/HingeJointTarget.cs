@@ -34,7 +34,7 @@ public sealed class HingeJointTarget : Component
 
     protected override void OnLateUpdate()
     {
-        if (hj == null || hj.IsDestroyed || !target.IsAlive()) return;
+        if (!hj.Exists() || !target.Exists()) return;
         if (!x && !y && !z) return;
         var euler = target!.LocalEulerAngles;
         float a = x ? euler.X : y ? euler.Y : euler.Z;

@@ -6,8 +6,9 @@ namespace Quiver.Game.Enemies;
 
 /// <summary>
 /// Drives a ragdoll bone's configurable joint so the bone takes the local rotation and local position of its animated
-/// twin. The joint's slerp drive (template data) sets how hard it follows; switched off, the joint keeps the last
-/// targets it was given.
+/// twin. The joint's slerp drive (template data) sets how hard it follows; switched off (or destroyed), the joint keeps
+/// the last targets it was given but the bone goes limp: only <see cref="LimpTone"/> of the drive's spring is left, so
+/// a struck or dead figure folds at its joints instead of falling over stiff as a plank.
 /// </summary>
 public sealed class JointFollowAnimRot : Component
 {
@@ -23,10 +24,29 @@ public sealed class JointFollowAnimRot : Component
     /// <summary>Reference rotation taken from <see cref="target"/>'s local rotation at start.</summary>
     public Quaternion startingRotation = Quaternion.Identity;
 
+    /// <summary>Share of the drive's spring a limp bone keeps (the damper stays whole), 0 to 1; template data.</summary>
+    public float LimpTone = 0.1f;
+
+    private JointDrive _drive;
+    private bool _started;
+
+    protected override void OnEnabled()
+    {
+        if (_started && joint != null && !joint.IsDestroyed) joint.SlerpDrive = _drive;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (!_started || joint == null || joint.IsDestroyed) return;
+        joint.SlerpDrive = new JointDrive(_drive.PositionSpring * LimpTone, _drive.PositionDamper, _drive.MaximumForce);
+    }
+
     protected override void OnStart()
     {
         joint = GetComponent<ConfigurableJoint>();
         if (joint == null) return;
+        _drive = joint.SlerpDrive;
+        _started = true;
         joint.RotationDriveMode = RotationDriveMode.Slerp;
         joint.ProjectionMode = JointProjectionMode.None;
         joint.AngularXMotion = JointMotion.Limited;
@@ -35,7 +55,7 @@ public sealed class JointFollowAnimRot : Component
         joint.XMotion = JointMotion.Locked;
         joint.YMotion = JointMotion.Locked;
         joint.ZMotion = JointMotion.Locked;
-        if (!target.IsAlive()) return;
+        if (!target.Exists()) return;
         Quaternion l0 = target!.LocalRotation;
         startingRotation = invert ? l0 : Quaternion.Inverse(l0);
         joint.TargetRotation = startingRotation;
@@ -43,7 +63,7 @@ public sealed class JointFollowAnimRot : Component
 
     protected override void OnPhysicsStep()
     {
-        if (joint == null || joint.IsDestroyed || !target.IsAlive()) return;
+        if (!joint.Exists() || !target.Exists()) return;
         Quaternion lt = target!.LocalRotation;
         Quaternion q = invert ? lt : Quaternion.Inverse(lt);
         joint.TargetRotation = q * startingRotation;

@@ -16,7 +16,7 @@ public sealed class RigidFollowAnimation : Component
 
     protected override void OnPhysicsStep()
     {
-        if (_rb == null || _rb.IsDestroyed || !target.IsAlive()) return;
+        if (!_rb.Exists() || !target.Exists()) return;
         Transform.Rotation = target!.Rotation;
         Transform.LocalPosition = target.LocalPosition;
     }

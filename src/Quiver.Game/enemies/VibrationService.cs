@@ -66,7 +66,7 @@ public sealed class VibrationService : ISceneSystem
     {
         if (_shaken == null) return;
         // Someone moved the camera since: their pose wins.
-        if (_shaken.IsAlive() && _shaken.Position == _shakenPosition) _shaken.Position = _truePosition;
+        if (_shaken.Exists() && _shaken.Position == _shakenPosition) _shaken.Position = _truePosition;
         _shaken = null;
     }
 

@@ -39,19 +39,19 @@ public sealed class BoxerGloveGameItem : GameItem
 
     protected override void OnStart()
     {
-        if (Glove.IsAlive()) Glove!.Owner.SetActive(false);
+        if (Glove.Exists()) Glove!.Owner.SetActive(false);
     }
 
     public override void Kill()
     {
         Vector3 right = Transform.Right;
-        if (BoxDoor.IsAlive())
+        if (BoxDoor.Exists())
         {
             BoxDoor!.Constraints = BodyConstraints.None;
             BoxDoor.AddForce(right * DoorForce, ForceMode.Force);
             BoxDoor.AddTorque(Transform.Forward * DoorTorque, ForceMode.Force);
         }
-        if (Glove.IsAlive())
+        if (Glove.Exists())
         {
             Glove!.Owner.SetActive(true);
             Glove.UseGravity = false;
@@ -66,6 +66,6 @@ public sealed class BoxerGloveGameItem : GameItem
 
     private void DestroyGlove()
     {
-        if (Glove.IsAlive()) Scene.Destroy(Glove!.Owner);
+        if (Glove.Exists()) Scene.Destroy(Glove!.Owner);
     }
 }

@@ -38,26 +38,26 @@ public sealed class BoxerSpringGloveGameItem : GameItem
 
     protected override void OnStart()
     {
-        if (GloveCollider.IsAlive())
+        if (GloveCollider.Exists())
         {
             GloveCollider!.IsTrigger = true;
             GloveCollider.Enabled = false;
         }
-        if (Glove.IsAlive()) Glove!.Owner.SetActive(false);
+        if (Glove.Exists()) Glove!.Owner.SetActive(false);
     }
 
     public override void Kill()
     {
         if (IsKilled) return;
-        if (BoxDoor.IsAlive())
+        if (BoxDoor.Exists())
         {
             BoxDoor!.Constraints = BodyConstraints.None;
             BoxDoor.AddForce(Transform.Right * Force, ForceMode.Force);
             BoxDoor.AddTorque(Transform.Forward * Torque, ForceMode.Force);
         }
-        if (GloveCollider.IsAlive()) GloveCollider!.Enabled = true;
-        if (ScalePivot.IsAlive()) ScalePivot!.LocalScale = Vector3.One;
-        if (Glove.IsAlive())
+        if (GloveCollider.Exists()) GloveCollider!.Enabled = true;
+        if (ScalePivot.Exists()) ScalePivot!.LocalScale = Vector3.One;
+        if (Glove.Exists())
         {
             Glove!.Owner.SetActive(true);
             Glove.Play(StrikeAnimation);
@@ -71,6 +71,6 @@ public sealed class BoxerSpringGloveGameItem : GameItem
     public void DestroyGlove()
     {
         Scene.Destroy(this);
-        if (GloveCollider.IsAlive()) GloveCollider!.Enabled = false;
+        if (GloveCollider.Exists()) GloveCollider!.Enabled = false;
     }
 }

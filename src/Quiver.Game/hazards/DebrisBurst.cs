@@ -44,7 +44,7 @@ public sealed class DebrisBurst : Component, IPoolable
         for (int i = 0; i < _pieces.Length; i++)
         {
             RigidBody piece = _pieces[i];
-            if (!piece.IsAlive()) continue;
+            if (!piece.Exists()) continue;
             Vector3 out_ = piece.Transform.Position - centre;
             out_.Y = MathF.Max(out_.Y, 0f) + 0.6f;
             piece.Velocity = Vector3.Normalize(out_) * Speed * (0.7f + 0.6f * GameRandom.Shared.NextSingle());
@@ -56,7 +56,7 @@ public sealed class DebrisBurst : Component, IPoolable
     {
         for (int i = 0; i < _pieces.Length; i++)
         {
-            if (!_pieces[i].IsAlive()) continue;
+            if (!_pieces[i].Exists()) continue;
             _pieces[i].Transform.LocalPosition = _homes[i];
             _pieces[i].Transform.LocalRotation = _turns[i];
         }

@@ -32,11 +32,11 @@ public sealed class EnemyKillerTriger : Component, ITriggerHandler
 
     void ITriggerHandler.OnTriggerEnter(Collider other)
     {
-        if (!other.IsAlive()) return;
+        if (!other.Exists()) return;
         EnemyBodyPart? part = other.Owner.GetComponent<EnemyBodyPart>();
         GameItem? item = other.Owner.GetComponent<GameItem>();
         if (item != null) item.Kill();
-        if (part == null || !part.Parent.IsAlive()) return;
+        if (!part.Exists() || !part.Parent.Exists()) return;
         Enemy enemy = part.Parent!;
         if (enemy.Health.Val <= 0 || _hittedEnemies.Contains(enemy)) return;
         Vector3 d = part.Transform.Position - Transform.Position;

@@ -61,12 +61,12 @@ public sealed class ExplosiveGameItem : GameItem
         for (int i = 0; i < _inBlast.Count; i++)
         {
             Collider c = _inBlast[i];
-            if (!c.IsAlive()) continue;
+            if (!c.Exists()) continue;
             EnemyBodyPart? part = c.Owner.GetComponent<EnemyBodyPart>();
-            if (part != null) Blast(part, centre);
+            if (part.Exists()) Blast(part, centre);
             if (c == own) continue;
             GameItem? item = c.Owner.GetComponent<GameItem>();
-            if (item == null || item == this || item.IsKilled || !item.IsAlive()) continue;
+            if (!item.Exists() || item == this || item.IsKilled) continue;
             bool explosive = item is ExplosiveGameItem;
             Vector3 at = item.Transform.Position;
             item.Kill();
@@ -82,7 +82,7 @@ public sealed class ExplosiveGameItem : GameItem
     private void Blast(EnemyBodyPart part, Vector3 centre)
     {
         Enemy? enemy = part.Parent;
-        if (!enemy.IsAlive() || _killedEnemies.Contains(enemy!) || enemy!.Health.Val <= 0) return;
+        if (!enemy.Exists() || _killedEnemies.Contains(enemy!) || enemy!.Health.Val <= 0) return;
         Vector3 d = part.Transform.Position - centre;
         d = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.UnitY;
         if (enemy.isArmored)
@@ -90,12 +90,12 @@ public sealed class ExplosiveGameItem : GameItem
             Log.Info(ArmoredLog);
             IReadOnlyList<EnemyBodyPart> parts = enemy.BodyParts;
             for (int i = 0; i < parts.Count; i++)
-                if (parts[i].IsAlive() && parts[i].EnemyArmor != null) parts[i].RemoveArmor(d);
+                if (parts[i].Exists() && parts[i].EnemyArmor != null) parts[i].RemoveArmor(d);
             enemy.isArmored = false;
         }
         else
         {
-            if (enemy.Body.IsAlive()) enemy.Body!.AddForce(d * Force + Vector3.UnitY * UpForce, ForceMode.Impulse);
+            if (enemy.Body.Exists()) enemy.Body!.AddForce(d * Force + Vector3.UnitY * UpForce, ForceMode.Impulse);
             enemy.ApplyDamage(enemy.Health.MaxVal + 1, d);
         }
         _killedEnemies.Add(enemy);

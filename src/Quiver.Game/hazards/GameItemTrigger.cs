@@ -12,6 +12,6 @@ public sealed class GameItemTrigger : Component, ICollisionHandler
 
     void ICollisionHandler.OnCollision(Collision collision)
     {
-        if (collision.OtherObject.GetComponent<Arrow>() != null && TriggeredItem.IsAlive()) TriggeredItem!.Kill();
+        if (collision.OtherObject.GetComponent<Arrow>() != null && TriggeredItem.Exists()) TriggeredItem!.Kill();
     }
 }

@@ -25,7 +25,7 @@ public sealed class GroundKiller : Component, ICollisionHandler
     void ICollisionHandler.OnCollision(Collision collision)
     {
         Enemy? enemy = collision.OtherObject.GetComponent<Enemy>();
-        if (enemy == null || enemy.Health.Val <= 0) return;
+        if (!enemy.Exists() || enemy.Health.Val <= 0) return;
         enemy.ApplyDamage(enemy.Health.MaxVal + 1, Vector3.Zero);
         Vector3 at = enemy.Transform.Position;
         HazardEffects.Spawn(Scene, KillFX, at, Quaternion.Identity, 3f);

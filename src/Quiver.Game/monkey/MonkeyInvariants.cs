@@ -74,7 +74,7 @@ public sealed class MonkeyInvariants(string profilePath)
         }
         // In play the level itself takes presses: they aim and shoot.
         var level = gm?.MissionController;
-        return level != null && Lifetime.IsAlive(level.Player) && level.Player!.IsAlive && !gm!.IsCompleted && !gm.IsLevelFailed;
+        return level.Exists() && level.Player.Exists() && level.Player!.IsAlive && !gm!.IsCompleted && !gm.IsLevelFailed;
     }
 
     private static string Screen() => Ui.UIController.Registered?.PanelManager?.LastRequest.ToString() ?? "none";

@@ -29,9 +29,6 @@ public sealed class Arrow : Component, ICollisionHandler
     /// <summary>Set on the first contact; later contacts are ignored.</summary>
     public bool IsHitted;
 
-    /// <summary>How deep a stuck arrow's point sinks past the contact point, units.</summary>
-    public const float Sink = 0.12f;
-
     private const string EndCall = "Destroy";
 
     // Layers an arrow never strikes: the archer, other arrows, enemies' walking capsules.
@@ -50,7 +47,7 @@ public sealed class Arrow : Component, ICollisionHandler
     private Vector3 _claimedLocalPoint;
 
     /// <summary>True between the throw and the first contact.</summary>
-    public bool IsFlying => _rigidBody != null && !_rigidBody.IsDestroyed && _rigidBody.Enabled && !_rigidBody.IsKinematic;
+    public bool IsFlying => _rigidBody.Exists() && _rigidBody.Enabled && !_rigidBody.IsKinematic;
 
     protected override void OnCreate()
     {
@@ -118,7 +115,7 @@ public sealed class Arrow : Component, ICollisionHandler
         if (_claimed != null)
         {
             if (collision.Collider != _claimed) return;
-            Strike(_claimed, _claimed.IsAlive() ? _claimed.Transform.TransformPoint(_claimedLocalPoint) : collision.GetContact(0).Point, collision);
+            Strike(_claimed, _claimed.Exists() ? _claimed.Transform.TransformPoint(_claimedLocalPoint) : collision.GetContact(0).Point, collision);
             return;
         }
         if (!IsTouching(collision)) return;
@@ -144,14 +141,14 @@ public sealed class Arrow : Component, ICollisionHandler
         else
         {
             // What the arrow struck may be gone already (its own contact handler destroyed it at once).
-            if (struck.IsAlive()) Transform.SetParent(struck.Transform, true);
+            if (struck.Exists()) Transform.SetParent(struck.Transform, true);
             effect = settings.ArrowHitObject;
         }
         SpawnEffect(effect, collision, 5f);
 
         // Switched off rather than destroyed, so the arrow can fly again from the pool without a new body or shape.
-        if (_collider != null && !_collider.IsDestroyed) _collider.Enabled = false;
-        if (_rigidBody != null && !_rigidBody.IsDestroyed)
+        if (_collider.Exists()) _collider.Enabled = false;
+        if (_rigidBody.Exists())
         {
             _rigidBody.Velocity = Vector3.Zero;
             _rigidBody.Enabled = false;
@@ -169,14 +166,14 @@ public sealed class Arrow : Component, ICollisionHandler
         IsHitted = false;
         _claimed = null;
         _flightDirection = Vector3.Zero;
-        if (_rigidBody != null && !_rigidBody.IsDestroyed)
+        if (_rigidBody.Exists())
         {
             _rigidBody.IsKinematic = true;
             _rigidBody.UseGravity = false;
             _rigidBody.CollisionDetectionMode = CollisionDetectionMode.Discrete;
             _rigidBody.Enabled = true;
         }
-        if (_collider != null && !_collider.IsDestroyed) _collider.Enabled = false;
+        if (_collider.Exists()) _collider.Enabled = false;
         SetTrail(false);
     }
 
@@ -232,7 +229,8 @@ public sealed class Arrow : Component, ICollisionHandler
     {
         if (_flightDirection == Vector3.Zero) return;
         float length = ArrowTemplates.Length * Transform.LossyScale.Z;
-        Transform.SetPositionAndRotation(surfacePoint + _flightDirection * (Sink - length), MathEx.LookRotation(_flightDirection, Vector3.UnitY));
+        float sink = GameManager.Config.GlobalSettings.ArrowSinkDepth;
+        Transform.SetPositionAndRotation(surfacePoint + _flightDirection * (sink - length), MathEx.LookRotation(_flightDirection, Vector3.UnitY));
     }
 
     private void Launch(CollisionDetectionMode mode)

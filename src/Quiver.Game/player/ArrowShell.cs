@@ -16,7 +16,7 @@ public sealed class ArrowShell : Component, IPoolable
     void IPoolable.OnRent()
     {
         Arrow? arrow = GetComponent<Arrow>();
-        if (arrow != null && arrow._rigidBody.IsAlive() && arrow._collider.IsAlive()) arrow.Reload();
+        if (arrow != null && arrow._rigidBody.Exists() && arrow._collider.Exists()) arrow.Reload();
         else if (Trail != null)
         {
             Scene.DestroyImmediate(arrow);

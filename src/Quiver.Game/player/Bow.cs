@@ -46,12 +46,30 @@ public sealed class Bow : Component
     private Action? _onReleaseComplete;
     private Action? _stopShotFX;
     private LocalMoveTween? _stringMove;
+    // Game time at which the running reload counts as begun (the shot, or a draw restarted mid-reload).
+    private double _reloadFrom = double.NegativeInfinity;
 
     /// <summary>True from a completed release until the reload's draw completes.</summary>
     public bool IsCharging => _isCharging;
 
     /// <summary>True when arrows are nocked and the bow would accept a shot.</summary>
-    public bool IsReady => !_isCharging && CurrentArrow is { Length: > 0 };
+    public bool IsReady => !_isCharging && HasLoadedArrow();
+
+    /// <summary>
+    /// How far the bow is from taking the next shot: 0 at the shot, 1 when ready; it runs over the release and the
+    /// draw together (game time, so it slows with the slow motion as the string does).
+    /// </summary>
+    public float ReloadProgress
+    {
+        get
+        {
+            if (IsReady) return 1f;
+            float length = Charger.ReleaseDuration + Charger.ChargeDuration;
+            if (!(length > 0f)) return 0f;
+            // Held short of full until the draw really completes, so a full ring always means ready.
+            return Math.Clamp((float)((Time.GameTime - _reloadFrom) / length), 0f, 0.99f);
+        }
+    }
 
     protected override void OnCreate()
     {
@@ -72,7 +90,7 @@ public sealed class Bow : Component
         {
             foreach (Arrow? arrow in CurrentArrow)
             {
-                if (arrow == null || arrow.IsDestroyed) continue;
+                if (!arrow.Exists()) continue;
                 arrow.Transform.LocalPosition = Vector3.Zero;
                 arrow.Transform.LocalRotation = Quaternion.Identity;
             }
@@ -109,6 +127,8 @@ public sealed class Bow : Component
             o.Transform.LocalScale = Vector3.One;
             CurrentArrow[i] = o.GetComponent<Arrow>();
         }
+        // A draw that starts (or starts again) while reloading stands after the release in the reload's count.
+        if (_isCharging) _reloadFrom = Time.GameTime - Charger.ReleaseDuration;
         if (Charger.Middle == null) return;
         Charger.Middle.KillTweens();
         if (Charger.MiddleCharged != null)
@@ -120,9 +140,10 @@ public sealed class Bow : Component
     /// <summary>Throws every loaded arrow at <paramref name="targetPos"/> (world space), side by side along one direction.</summary>
     public void Shoot(Vector3 targetPos, Action? onShootComplete)
     {
-        if (_isCharging || CurrentArrow == null || CurrentArrow.Length == 0) return;
+        // Slots that are all empty (a missing arrow template, arrows taken away) hold nothing to shoot.
+        if (_isCharging || !HasLoadedArrow()) return;
         Arrow? first = CurrentArrow[0];
-        Vector3 source = first != null ? first.Transform.Position : ArrowMountPoint[0].Position;
+        Vector3 source = first.Exists() ? first!.Transform.Position : ArrowMountPoint[0].Position;
         Vector3 direction = targetPos - source;
         direction = direction.LengthSquared() > 1e-10f ? Vector3.Normalize(direction) : Transform.Forward;
         Transform? container = GameManager.Instance?.LevelContainer;
@@ -130,11 +151,12 @@ public sealed class Bow : Component
         {
             Arrow? arrow = CurrentArrow[i];
             CurrentArrow[i] = null;
-            if (arrow == null || arrow.IsDestroyed) continue;
+            if (!arrow.Exists()) continue;
             arrow.Throw(direction, ShootForce);
             arrow.Transform.SetParent(container, true);
         }
         CurrentArrow = null;
+        _reloadFrom = Time.GameTime;
         OnShoot = onShootComplete;
         if (Charger.Middle == null)
         {
@@ -144,6 +166,15 @@ public sealed class Bow : Component
         Charger.Middle.KillTweens();
         Vector3 rest = Charger.MiddleRegular != null ? Charger.MiddleRegular.LocalPosition : Charger.Middle.LocalPosition;
         MoveString(rest, Charger.ReleaseDuration).OnComplete(_onReleaseComplete!);
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNullWhen(true, nameof(CurrentArrow))]
+    private bool HasLoadedArrow()
+    {
+        if (CurrentArrow == null) return false;
+        for (int i = 0; i < CurrentArrow.Length; i++)
+            if (CurrentArrow[i].Exists()) return true;
+        return false;
     }
 
     // One move kept for the string's every draw and release.

@@ -19,7 +19,7 @@ public sealed class IKSolver : Component, IIkHandler
     void IIkHandler.OnIkPass(int layer)
     {
         if (animator == null) return;
-        IKTargets? targets = Lifetime.IsAlive(PlayerHandsTarget) ? PlayerHandsTarget : null;
+        IKTargets? targets = PlayerHandsTarget.Exists() ? PlayerHandsTarget : null;
         if (targets == null)
         {
             animator.SetIkPositionWeight(IkGoal.RightHand, 0f);

@@ -80,6 +80,8 @@ public sealed class Player : Component
     {
         GameManager? gm = GameManager.Instance;
         if (!IsAlive || gm == null || gm.IsCompleted || gm.IsLevelFailed || gm.Profile == null) return;
+        // The archer walks on real time, so the player's pause has to hold it as well as the game clock.
+        if (GamePause.IsPausedIn(Scene)) return;
         HandlePress(gm);
         MoveAndTurn(Time.UnscaledDeltaTime);
     }
@@ -228,18 +230,53 @@ public sealed class Player : Component
         if (_bow != null) _bow.Shoot(targetPos, OnPlayerShoot);
     }
 
-    private void HandlePress(GameManager gm)
+    /// <summary>
+    /// True when a press of the primary button would be taken as a shot now: the archer can act, the bow in use may
+    /// be fired and the pointer is not over the user interface. The bow may still refuse it while it reloads.
+    /// </summary>
+    public bool TakesPresses
+    {
+        get
+        {
+            GameManager? gm = GameManager.Instance;
+            if (!IsAlive || gm == null || gm.IsCompleted || gm.IsLevelFailed || gm.Profile == null) return false;
+            return MayFire(gm) && Scene.GetSystem<UiSystem>()?.IsPointerOverUi(0) != true;
+        }
+    }
+
+    /// <summary>
+    /// The shot's own aim for a press at <paramref name="screenPoint"/> (pixels): the ray from the main camera through
+    /// it, cast into the level. <paramref name="aim"/> is the point struck, or the point 100 units down the ray when it
+    /// meets nothing within 1000; the result says what the ray meets. False without a main camera.
+    /// </summary>
+    public bool TryAim(Vector2 screenPoint, out Vector3 aim, out AimTarget target)
+    {
+        aim = default;
+        target = AimTarget.Nothing;
+        Camera? camera = Camera.Main;
+        if (camera == null) return false;
+        Ray ray = camera.ScreenPointToRay(screenPoint);
+        aim = ray.Origin + ray.Direction * 100f;
+        if (PhysicsWorld.Of(Scene).Raycast(ray.Origin, ray.Direction, 1000f, out RaycastHit hit, ~IgnorAimingLayerMask))
+        {
+            aim = hit.Point;
+            target = AimTargets.Of(hit.Collider);
+        }
+        return true;
+    }
+
+    private bool MayFire(GameManager gm)
     {
         GameShopManager? shop = gm.GameShopManager;
-        bool mayFire = _weapon != null && (shop == null || !shop.IsWeaponLocked(_weapon)) || (TryItWeapon != null && ReferenceEquals(_weapon, TryItWeapon));
-        if (!mayFire || Scene.GetSystem<UiSystem>()?.IsPointerOverUi(0) == true || !Scene.Input.PrimaryDown) return;
+        return _weapon != null && (shop == null || !shop.IsWeaponLocked(_weapon)) || (TryItWeapon != null && ReferenceEquals(_weapon, TryItWeapon));
+    }
+
+    private void HandlePress(GameManager gm)
+    {
+        if (!MayFire(gm) || Scene.GetSystem<UiSystem>()?.IsPointerOverUi(0) == true || !Scene.Input.PrimaryDown) return;
 
         ValidateWeaponsView();
-        Camera? camera = Camera.Main;
-        if (camera == null) return;
-        Ray ray = camera.ScreenPointToRay(Scene.Input.PointerPosition);
-        Vector3 aim = ray.Origin + ray.Direction * 100f;
-        if (PhysicsWorld.Of(Scene).Raycast(ray.Origin, ray.Direction, 1000f, out RaycastHit hit, ~IgnorAimingLayerMask)) aim = hit.Point;
+        if (!TryAim(Scene.Input.PointerPosition, out Vector3 aim, out _)) return;
 
         if (_playerRotationPivot != null && _bow != null && _bow.ArrowMountPoint.Length > 0)
         {
@@ -252,8 +289,8 @@ public sealed class Player : Component
     private void MoveAndTurn(float dt)
     {
         GameConfig.CharacterSettings settings = GameManager.Config.PlayerSettings;
-        if (!Lifetime.IsAlive(Path)) Path = null;
-        if (!Lifetime.IsAlive(LookAtTarget)) LookAtTarget = null;
+        if (!Path.Exists()) Path = null;
+        if (!LookAtTarget.Exists()) LookAtTarget = null;
         Vector3 position = Transform.Position;
 
         if (Path != null)

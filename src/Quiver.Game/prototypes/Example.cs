@@ -158,7 +158,7 @@ public sealed class Example : Component
         for (int i = 0; i < JointCount; i++)
         {
             RigidBody? body = _bodies[i];
-            if (body == null || body.IsDestroyed) continue;
+            if (!body.Exists()) continue;
             sum += body.Mass * JointParts[i].Owner.Transform.Position;
             mass += body.Mass;
         }

@@ -45,7 +45,7 @@ public sealed class testShooterPlayer : Component
             ? hit.Point
             : ray.GetPoint(MissDistance);
 
-        if (!Scene.Input.PrimaryDown || CurrentArrow == null || CurrentArrow.IsDestroyed || weaponMountPivot == null) return;
+        if (!Scene.Input.PrimaryDown || !CurrentArrow.Exists() || weaponMountPivot == null) return;
         weaponMountPivot.LookAt(target.Position);
         Transform arrow = CurrentArrow.Transform;
         Vector3 p = arrow.Position - arrow.Forward * 0.3f;

@@ -25,15 +25,18 @@ public static class GameRig
         Build(scene, context, config);
     }
 
-    /// <summary>Builds the game scene on <paramref name="config"/>, whose levels must already be registered templates.</summary>
-    public static GameManager Build(Scene scene, RigContext context, GameConfig config)
+    /// <summary>
+    /// Builds the game scene on <paramref name="config"/>, whose levels must already be registered templates; without
+    /// <paramref name="screens"/> no panels are built (a test scene that only plays a level).
+    /// </summary>
+    public static GameManager Build(Scene scene, RigContext context, GameConfig config, bool screens = true)
     {
         GameTemplates.CheckReferences(config, scene.Templates);
-        ServiceSettings serviceSettings = ServiceSettingsLoader.Load(ContentLoader.DefaultRoot);
+        ServiceSettings serviceSettings = ContentLoader.LoadSettings<ServiceSettings>(ContentLoader.DefaultRoot, ServiceSettings.FileName);
         GameStorage.Use(context.Data);
 
         GameServiceSet services = GameServices.Install(new SceneObject(scene, "Services"), serviceSettings, notifications: context.Notifications);
-        GameUiBuilder.Build(scene, ScreenSettingsLoader.Load(ContentLoader.DefaultRoot), config);
+        if (screens) GameUiBuilder.Build(scene, ContentLoader.LoadSettings<ScreenSettings>(ContentLoader.DefaultRoot, ScreenSettings.FileName), config);
 
         var root = new SceneObject(scene, "GameManager");
         var levels = new SceneObject(scene, "Levels", root.Transform);

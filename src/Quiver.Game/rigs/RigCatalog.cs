@@ -11,6 +11,20 @@ public sealed record RigContext(DataDirectory Data, bool DataDirChosen = false)
 
     /// <summary>A level layout file to play (and reload when it changes) instead of the shipped levels.</summary>
     public string? LevelFile { get; init; }
+
+    /// <summary>
+    /// An emptied folder of its own for the scene <paramref name="name"/>'s files, so it never touches the player's
+    /// profile: inside <paramref name="folder"/> of the chosen data directory, else a throw-away one.
+    /// </summary>
+    public DataDirectory OwnData(string folder, string name)
+    {
+        string path = DataDirChosen
+            ? Path.Combine(Data.Root, folder, name)
+            : Path.Combine(Path.GetTempPath(), "quiver-" + name + "-" + Environment.ProcessId);
+        if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
+        Directory.CreateDirectory(path);
+        return new DataDirectory(path);
+    }
 }
 
 /// <summary>The named test scenes the executable can run with <c>--scene NAME</c>.</summary>

@@ -33,17 +33,13 @@ public static class ScreensRig
         ("screens-shop-owned", UIType.MAIN, false, false),
         ("screens-shop-swipe", UIType.MAIN, false, false),
         ("screens-shop-roulette", UIType.MAIN, false, false),
+        ("screens-pause", UIType.INGAMEUI, false, false),
     ];
 
     /// <summary>A builder for the view named <paramref name="name"/>.</summary>
     public static RigCatalog.Builder For(string name) => (scene, context) =>
     {
-        string folder = context.DataDirChosen
-            ? Path.Combine(context.Data.Root, ViewsFolder, name)
-            : Path.Combine(Path.GetTempPath(), "quiver-" + name + "-" + Environment.ProcessId);
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        Directory.CreateDirectory(folder);
-        GameRig.Build(scene, context with { Data = new DataDirectory(folder) });
+        GameRig.Build(scene, context with { Data = context.OwnData(ViewsFolder, name) });
         GameManager.SignEULA();
         foreach (var view in Views)
         {
@@ -69,10 +65,19 @@ public static class ScreensRig
                 gm.Profile.CurrentAccesoryPrizeItem = GameManager.Config.GameShopSettings.Accessories[0].Name;
                 gm.Profile.GiftAccesoryValue = 3;
             }
-            if (gm?.MissionController != null && View.Screen == UIType.LEVELCOMPLETE) gm.MissionController.SetReward(60);
-            ui?.PanelManager?.ShowManaged(View.Screen);
+            if (gm?.MissionController != null && View.Screen == UIType.LEVELCOMPLETE)
+            {
+                // The level in play is completed as its final walk would complete it (the profile moves on to the
+                // next level), and the panel opens from the completion event, so its title names the level just won.
+                gm.MissionController.SetReward(60);
+                gm.OnLevelComplete();
+                gm.Cancel(nameof(GameManager.InvokeOnComplete));
+                gm.InvokeOnComplete();
+            }
+            else ui?.PanelManager?.ShowManaged(View.Screen);
             if (View.Rating) RatingDialog.Instance?.Show();
             if (View.Settings) ui?.CommonElements?.GetComponentInChildren<UISettingsPanel>()?.Show();
+            if (View.Name == "screens-pause") UIPausePanel.Instance?.Open();
         }
     }
 }

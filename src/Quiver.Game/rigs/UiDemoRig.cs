@@ -116,7 +116,8 @@ public static class UiDemoRig
         Image fill = UiBuilder.Image(track.Transform, "Fill", ProceduralSprites.RoundedRect(28), Accent, Mid, Vector2.Zero, Vector2.Zero);
         fill.RectTransform.Stretch();
         fill.Type = ImageType.Filled;
-        Label percent = UiBuilder.Label(track.Transform, "Percent", "0%", 36f, Color.White, TextAnchor.MiddleCenter, Mid, Vector2.Zero, Vector2.Zero, bold: true);
+        // Dark ink: the number stands on the orange fill and on the pale track alike, wherever the fill has reached.
+        Label percent = UiBuilder.Label(track.Transform, "Percent", "0%", 36f, Ink, TextAnchor.MiddleCenter, Mid, Vector2.Zero, Vector2.Zero, bold: true);
         percent.RectTransform.Stretch();
         fill.Owner.AddComponent<PingPongFill>().Percent = percent;
 

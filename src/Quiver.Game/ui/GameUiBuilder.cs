@@ -49,8 +49,10 @@ public static class GameUiBuilder
         SceneObject privacy = Panel(root, "Privacy");
         BuildPrivacy(privacy, settings);
 
+        AimReticleBuilder.Build(root);
         HandCursor hand = MainMenuBuilder.BuildHandCursor(root);
         BuildRatingDialog(scene);
+        PauseMenuBuilder.Build(scene, ingame);
 
         UIController controller = canvasObject.AddComponent<UIController>(c => c.CommonElements = common);
         controller.PanelManager = canvasObject.AddComponent<UIGameplayMenu>(m =>
@@ -96,8 +98,8 @@ public static class GameUiBuilder
         // The drawer sits under the gear and slides out from behind it.
         RectTransform drawerHolder = UiBuilder.Rect(t, "Settings Drawer", TopRight, new Vector2(-36f, -130f), new Vector2(110f, 300f));
         Image drawer = UiBuilder.Image(drawerHolder.Transform, "Drawer", ProceduralSprites.RoundedRect(55), Glass, Top, new Vector2(0f, 260f), new Vector2(110f, 280f));
-        Switch<UIToggleSoundButton>(drawer.Transform, "Sound", IconKind.SoundOn, IconKind.SoundOff, new Vector2(0f, -30f), s => s.G_Toggle());
-        Switch<UIVibroButton>(drawer.Transform, "Vibration", IconKind.VibrationOn, IconKind.VibrationOff, new Vector2(0f, -150f), v => v.G_ToggleVibro());
+        Switch<UIToggleSoundButton>(drawer.Transform, "Sound", IconPainter.Get(IconKind.SoundOn, 128), IconPainter.Get(IconKind.SoundOff, 128), Top, new Vector2(0f, -30f), 96f, s => s.G_Toggle());
+        Switch<UIVibroButton>(drawer.Transform, "Vibration", IconPainter.Get(IconKind.VibrationOn, 128), IconPainter.Get(IconKind.VibrationOff, 128), Top, new Vector2(0f, -150f), 96f, v => v.G_ToggleVibro());
         UISettingsPanel settings = drawerHolder.Owner.AddComponent<UISettingsPanel>(p => p.Root = drawer.RectTransform);
 
         Button gear = RoundButton(t, "Settings", IconPainter.Get(IconKind.Gear, 128), TopRight, new Vector2(-36f, -40f), 110f, settings.ToggleSettings);
@@ -160,23 +162,6 @@ public static class GameUiBuilder
         return road.Owner.AddComponent<UILevelProgressToBoss>(r => r.LevelProgressItems = items);
     }
 
-    private static T Switch<T>(Transform parent, string name, IconKind on, IconKind off, Vector2 position, Action<T> toggle) where T : Component, new()
-    {
-        Image face = UiBuilder.Image(parent, name, ProceduralSprites.Circle(128), new Color(1f, 1f, 1f, 0.12f), Top, position, new Vector2(96f, 96f));
-        Image onIcon = UiBuilder.Image(face.Transform, "On", IconPainter.Get(on, 128), Color.White, Mid, Vector2.Zero, new Vector2(72f, 72f));
-        Image offIcon = UiBuilder.Image(face.Transform, "Off", IconPainter.Get(off, 128), new Color(1f, 1f, 1f, 0.55f), Mid, Vector2.Zero, new Vector2(72f, 72f));
-        onIcon.RaycastTarget = offIcon.RaycastTarget = false;
-        T component = face.Owner.AddComponent<T>(c =>
-        {
-            if (c is UIToggleSoundButton s) (s.OnIcon, s.OffIcon) = (onIcon, offIcon);
-            if (c is UIVibroButton v) (v.OnIcon, v.OffIcon) = (onIcon, offIcon);
-        });
-        Button button = face.Owner.AddComponent<Button>();
-        face.Owner.AddComponent<ClickSound>();
-        button.OnClick.AddListener(() => toggle(component));
-        return component;
-    }
-
     // ---- panels ----
 
     private static void BuildIngame(SceneObject panel)
@@ -196,8 +181,10 @@ public static class GameUiBuilder
         Image frame = UiBuilder.Image(parent, "Buff Bar", ProceduralSprites.RoundedRect(50), Glass, Bottom, position, new Vector2(400f, 100f));
         Image ready = Hidden(UiBuilder.Image(frame.Transform, "Ready", ProceduralSprites.RoundedOutline(56, 8), Gold, Mid, Vector2.Zero, new Vector2(424f, 124f)));
         ready.RaycastTarget = false;
-        Label readyText = Title(ready.Transform, "Ready Text", "TAP FOR POWER SHOT!", 36f, Top, new Vector2(0f, 46f), new Vector2(600f, 50f));
-        readyText.Color = Gold;
+        // Gold on a dark pill of its own: over sand, straw or sunset sky bare gold text is lost.
+        Image readyPill = UiBuilder.Image(ready.Transform, "Ready Pill", ProceduralSprites.RoundedRect(30), HintPill, Top, new Vector2(0f, 64f), new Vector2(440f, 60f));
+        readyPill.RaycastTarget = false;
+        Text(readyPill.Transform, "Ready Text", "TAP FOR POWER SHOT!", 34f, Gold, Mid, new Vector2(0f, 1f), new Vector2(440f, 60f)).RaycastTarget = false;
         ready.Owner.AddComponent<IdlePulse>(p => p.Amount = 0.03f);
         Image arrow = UiBuilder.Image(frame.Transform, "Arrow", IconPainter.Get(IconKind.Arrow, 128), Color.White, new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(84f, 84f));
         arrow.RaycastTarget = false;
@@ -231,6 +218,8 @@ public static class GameUiBuilder
         Image card = Card(t, "Reward Card", Mid, new Vector2(0f, 200f), new Vector2(760f, 330f));
         Text(card.Transform, "Reward Label", "REWARD", 40f, Muted, Top, new Vector2(0f, -60f), new Vector2(700f, 60f));
         UICashView levelCoins = CashRow(card.Transform, "Level Coins", Mid, new Vector2(0f, -30f), 140f, 120f, 110f, Ink);
+        // The coins of the payout pop up within 45 units of the coin picture; the amount keeps clear of them.
+        levelCoins.GetComponent<HorizontalLayoutGroup>()!.Spacing = 64f;
 
         Button reward = PushButton(t, "Reward Button", null, Orange, OrangeDark, Mid, new Vector2(0f, -150f), new Vector2(760f, 180f), completed.G_RewardCoins);
         Image rewardFace = reward.Transform.Find("Face")!.Owner.GetComponent<Image>()!;
@@ -282,12 +271,13 @@ public static class GameUiBuilder
         UIGiftPanel gift = panel.AddComponent<UIGiftPanel>();
 
         Title(t, "Title", "YOUR GIFT", 96f, Mid, new Vector2(0f, 730f), new Vector2(1000f, 130f));
-        Image card = Card(t, "Gift Card", Mid, new Vector2(0f, 220f), new Vector2(800f, 680f));
-        Image glow = UiBuilder.Image(card.Transform, "Glow", ProceduralSprites.Circle(256), new Color(1f, 0.82f, 0.3f, 0.35f), Top, new Vector2(0f, -40f), new Vector2(340f, 340f));
+        // The name stands clear below the icon's disc, with room between them for the longest accessory name.
+        Image card = Card(t, "Gift Card", Mid, new Vector2(0f, 220f), new Vector2(800f, 720f));
+        Image glow = UiBuilder.Image(card.Transform, "Glow", ProceduralSprites.Circle(256), new Color(1f, 0.82f, 0.3f, 0.35f), Top, new Vector2(0f, -30f), new Vector2(300f, 300f));
         glow.RaycastTarget = false;
-        Image icon = UiBuilder.Image(card.Transform, "Gift Icon", IconPainter.Get(IconKind.Gift, 256), Color.White, Top, new Vector2(0f, -70f), new Vector2(280f, 280f));
+        Image icon = UiBuilder.Image(card.Transform, "Gift Icon", IconPainter.Get(IconKind.Gift, 256), Color.White, Top, new Vector2(0f, -55f), new Vector2(250f, 250f));
         icon.RaycastTarget = false;
-        Label name = Text(card.Transform, "Gift Name", "GIFT", 60f, Ink, Mid, new Vector2(0f, -50f), new Vector2(760f, 80f));
+        Label name = Text(card.Transform, "Gift Name", "GIFT", 58f, Ink, Top, new Vector2(0f, -355f), new Vector2(760f, 80f));
         Image fill = Bar(card.Transform, "Meter", Mid, new Vector2(0f, -180f), new Vector2(640f, 80f), Track, Green);
         Label percent = Text(fill.Transform.Parent!, "Percent", "0%", 44f, Ink, Mid, Vector2.Zero, new Vector2(640f, 80f));
         UIProgressBar progress = fill.Owner.AddComponent<UIProgressBar>(p =>

@@ -35,7 +35,7 @@ public sealed class MenuShopper : Component
         GameManager? gm = GameManager.Registered;
         UIMainMenuPanel? menu = gm == null ? null : ShownMenu();
         MissionController? level = gm?.MissionController;
-        IsBusy = menu != null && level != null && !ReferenceEquals(level, _doneFor) && !level.IsMissionStarted;
+        IsBusy = menu != null && level.Exists() && !ReferenceEquals(level, _doneFor) && !level.IsMissionStarted;
         if (!IsBusy) return;
         if (!ReferenceEquals(level, _visiting))
         {

@@ -23,13 +23,13 @@ public sealed class RatingDialog : Component
     public SceneObject? Root;
 
     /// <summary>The dialog of this scene, or none.</summary>
-    public static RatingDialog? Instance => _instance != null && !_instance.IsDestroyed ? _instance : null;
+    public static RatingDialog? Instance => _instance.Exists() ? _instance : null;
 
     /// <summary>The player has rated.</summary>
     public static bool IsRated => GameStorage.Preferences.GetInt(RatedKey, 0) > 0;
 
     /// <summary>The dialog is on screen.</summary>
-    public bool IsShown => Root.IsAlive() && Root!.ActiveSelf;
+    public bool IsShown => Root.Exists() && Root!.ActiveSelf;
 
     protected override void OnCreate()
     {

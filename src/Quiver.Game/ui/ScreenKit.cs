@@ -27,8 +27,12 @@ public static class ScreenKit
     public static readonly Color BlueDark = Color.FromBytes(40, 92, 196);
     /// <summary>Failure.</summary>
     public static readonly Color Red = Color.FromBytes(236, 76, 88);
+    /// <summary>Base of leaving buttons.</summary>
+    public static readonly Color RedDark = Color.FromBytes(178, 40, 54);
     /// <summary>Dark see-through pills over the level.</summary>
     public static readonly Color Glass = new(0.05f, 0.07f, 0.16f, 0.42f);
+    /// <summary>Backing of a hint over the level: dark enough for white or gold text on any ground or sky.</summary>
+    public static readonly Color HintPill = new(0.04f, 0.05f, 0.12f, 0.78f);
     /// <summary>Empty part of a bar.</summary>
     public static readonly Color Track = Color.FromBytes(222, 228, 244);
 
@@ -78,6 +82,15 @@ public static class ScreenKit
         Label label = UiBuilder.Label(parent, name, text, size, color, alignment, anchor, position, box, bold);
         label.Wrap = false;
         return label;
+    }
+
+    /// <summary>Sets <paramref name="label"/> to <paramref name="text"/> at <paramref name="fullSize"/>, shrunk as needed to stay inside its box.</summary>
+    public static void SetFitted(Label label, string text, float fullSize)
+    {
+        label.FontSize = fullSize;
+        label.Text = text;
+        float room = label.RectTransform.Rect.Width;
+        if (label.PreferredWidth > room) label.FontSize = fullSize * room / label.PreferredWidth;
     }
 
     /// <summary>A title with a soft drop shadow behind it; returns the front label.</summary>
@@ -220,6 +233,31 @@ public static class ScreenKit
         bar.FillAmount = 0f;
         bar.RaycastTarget = false;
         return bar;
+    }
+
+    /// <summary>
+    /// A round glass switch showing <paramref name="on"/> or a dimmed <paramref name="off"/> picture, with the
+    /// switch component <typeparamref name="T"/> (sound, vibration or a stored preference) and a click that calls
+    /// <paramref name="toggle"/>; <paramref name="configure"/> sets the component up before it wakes.
+    /// </summary>
+    public static T Switch<T>(Transform parent, string name, Sprite on, Sprite off, Vector2 anchor, Vector2 position, float size, Action<T> toggle,
+        Action<T>? configure = null) where T : Component, new()
+    {
+        Image face = UiBuilder.Image(parent, name, ProceduralSprites.Circle(128), new Color(1f, 1f, 1f, 0.12f), anchor, position, new Vector2(size, size));
+        Image onIcon = UiBuilder.Image(face.Transform, "On", on, Color.White, Mid, Vector2.Zero, new Vector2(size * 0.75f, size * 0.75f));
+        Image offIcon = UiBuilder.Image(face.Transform, "Off", off, new Color(1f, 1f, 1f, 0.55f), Mid, Vector2.Zero, new Vector2(size * 0.75f, size * 0.75f));
+        onIcon.RaycastTarget = offIcon.RaycastTarget = false;
+        T component = face.Owner.AddComponent<T>(c =>
+        {
+            if (c is UIToggleSoundButton s) (s.OnIcon, s.OffIcon) = (onIcon, offIcon);
+            if (c is UIVibroButton v) (v.OnIcon, v.OffIcon) = (onIcon, offIcon);
+            if (c is UIPreferenceSwitch p) (p.OnIcon, p.OffIcon) = (onIcon, offIcon);
+            configure?.Invoke(c);
+        });
+        Button button = face.Owner.AddComponent<Button>();
+        face.Owner.AddComponent<ClickSound>();
+        button.OnClick.AddListener(() => toggle(component));
+        return component;
     }
 
     /// <summary>Hides an element until something shows it.</summary>

@@ -42,6 +42,17 @@ public static class ScreenPictures
     public static Sprite Cross => Cached("cross", p => MathF.Min(
         Shapes.Capsule(p, new(0.28f, 0.28f), new(0.72f, 0.72f), 0.065f), Shapes.Capsule(p, new(0.72f, 0.28f), new(0.28f, 0.72f), 0.065f)));
 
+    /// <summary>Two upright bars (pause).</summary>
+    public static Sprite Pause => Cached("pause", PauseBars);
+
+    /// <summary>The pause bars struck through, with a clear gap along the stroke (auto-pause off).</summary>
+    public static Sprite PauseStruck => Cached("pause-struck", p =>
+    {
+        float line = Shapes.Capsule(p, new(0.2f, 0.8f), new(0.8f, 0.2f), 0f);
+        float cutBars = MathF.Max(PauseBars(p), 0.1f - line);
+        return MathF.Min(cutBars, line - 0.05f);
+    });
+
     /// <summary>A pointing hand, finger tip at the top left (the hand cursor).</summary>
     public static Sprite Hand => Cached("hand", Color.White, Ink, p =>
     {
@@ -138,6 +149,9 @@ public static class ScreenPictures
             return s;
         }
     }
+
+    private static float PauseBars(Vector2 p) => MathF.Min(
+        Shapes.RoundedBox(p, new(0.36f, 0.5f), new(0.08f, 0.26f), 0.04f), Shapes.RoundedBox(p, new(0.64f, 0.5f), new(0.08f, 0.26f), 0.04f));
 
     // Signed distance in unit coordinates (y down), anti-aliased over one pixel; the outer 4 pixels take the outline colour.
     private static Sprite Rasterise(string key, Color fill, Color outline, Func<Vector2, float> distance)

@@ -60,6 +60,9 @@ public sealed class ScreenWalker : Component
     /// <summary>The button a person would press now, or none while there is nothing to press (or to wait for).</summary>
     public SceneObject? NextButton()
     {
+        // A pause (the window lost focus while the bot played) is resumed, as a person coming back would.
+        UIPausePanel? pause = UIPausePanel.Instance;
+        if (pause != null && pause.IsShown) return pause.ResumeButton?.Owner;
         RatingDialog? rating = RatingDialog.Instance;
         if (rating != null && rating.IsShown) return rating.Root!.Transform.FindDeep("Later")?.Owner;
         UIController? ui = UIController.Registered;

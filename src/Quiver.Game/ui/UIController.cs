@@ -33,7 +33,7 @@ public sealed class UIController : SceneSingleton<UIController>
     public static void ShowPopup(string t)
     {
         SceneObject? popup = RegisteredInstance?.popup;
-        if (!popup.IsAlive()) return;
+        if (!popup.Exists()) return;
         Label? label = popup!.GetComponentInChildren<Label>(true);
         if (label != null) label.Text = t;
         popup.SetActive(true);

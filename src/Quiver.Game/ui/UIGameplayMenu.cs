@@ -21,6 +21,9 @@ public sealed class UIGameplayMenu : Component
     /// <summary>Recording mode: no panel is shown, so clean play can be filmed.</summary>
     public bool IsRecordingGamePlay;
 
+    /// <summary>The scene's screens are in recording mode: no offer (rating prompt, interstitial) may be shown either.</summary>
+    public static bool IsFilming => UIController.Registered?.PanelManager is { IsRecordingGamePlay: true };
+
     /// <summary>Kept beside the hand cursor; nothing reads it.</summary>
     public bool IsHandCursorNeeded;
 
@@ -89,7 +92,7 @@ public sealed class UIGameplayMenu : Component
     {
         foreach (KeyValuePair<UIType, SceneObject?> entry in Panels)
         {
-            if (entry.Value.IsAlive()) entry.Value!.SetActive(entry.Key == type);
+            if (entry.Value.Exists()) entry.Value!.SetActive(entry.Key == type);
         }
     }
 
@@ -134,7 +137,7 @@ public sealed class UIGameplayMenu : Component
 
     private T? PanelOf<T>(UIType type) where T : Component
     {
-        if (!Panels.TryGetValue(type, out SceneObject? panel) || !panel.IsAlive()) return null;
+        if (!Panels.TryGetValue(type, out SceneObject? panel) || !panel.Exists()) return null;
         return panel!.GetComponent<T>();
     }
 

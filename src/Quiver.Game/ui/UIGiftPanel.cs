@@ -58,6 +58,7 @@ public sealed class UIGiftPanel : Component
 
     private Action<AdsPlacement?>? _addPointsAfterVideo;
     private Action<AdsPlacement?>? _takeGiftAfterVideo;
+    private float _giftNameSize;
 
     protected override void OnEnabled() => Refresh();
 
@@ -92,7 +93,7 @@ public sealed class UIGiftPanel : Component
     /// <summary>Continue buttons: an interstitial unless the gift video was requested, then the next level.</summary>
     public void ContinueGame()
     {
-        if (!isRewardedClicked) GameManager.ShowInterstitial();
+        if (!isRewardedClicked && !UIGameplayMenu.IsFilming) GameManager.ShowInterstitial();
         GameManager.Registered?.PrepareGame();
     }
 
@@ -144,11 +145,16 @@ public sealed class UIGiftPanel : Component
         if (ContinueText != null) ContinueText.Text = percent >= 100 ? "LOSE" : "CONTINUE";
         if (ProgressHint != null) ProgressHint.Text = percent >= 100 ? FullHint : FillingHint;
 
-        if (profile.HasPrizeToAssign()) prize = gm.GameShopManager.IsAlive() ? gm.GameShopManager!.GetAccessoryConfig(profile.CurrentAccesoryPrizeItem) : null;
+        if (profile.HasPrizeToAssign()) prize = gm.GameShopManager.Exists() ? gm.GameShopManager!.GetAccessoryConfig(profile.CurrentAccesoryPrizeItem) : null;
 
         if (prize != null)
         {
-            if (GiftName != null) GiftName.Text = prize.AccesoryName.ToUpperInvariant();
+            if (GiftName != null)
+            {
+                // A long name shrinks to stay on the card rather than run past its edges.
+                if (_giftNameSize <= 0f) _giftNameSize = GiftName.FontSize;
+                ScreenKit.SetFitted(GiftName, prize.AccesoryName.ToUpperInvariant(), _giftNameSize);
+            }
             if (GiftIcon != null) GiftIcon.WithSprite(IconResolver?.Invoke(prize.Icon) ?? GiftIcon.Sprite);
         }
         else
@@ -174,7 +180,7 @@ public sealed class UIGiftPanel : Component
         if (prize == null || gm == null) return;
         gm.Profile.GiftAccesoryValue = 0;
         gm.Profile.CurrentAccesoryPrizeItem = "";
-        if (gm.GameShopManager.IsAlive()) gm.GameShopManager!.AddAccessoryEquipment(prize);
+        if (gm.GameShopManager.Exists()) gm.GameShopManager!.AddAccessoryEquipment(prize);
         else gm.SavePlayerProfile();
         prize = null;
     }

@@ -74,7 +74,7 @@ public sealed class UILevelCompletedPanel : Component
         ForceUpdateLayout();
         foreach (RectTransform coin in _createdCoins)
         {
-            if (!coin.IsAlive()) continue;
+            if (!coin.Exists()) continue;
             coin.Transform.KillTweens();
             coin.Owner.SetActive(false);
             _spareCoins.Add(coin);
@@ -87,7 +87,7 @@ public sealed class UILevelCompletedPanel : Component
     protected override void OnUpdate()
     {
         LevelCoinsCashView?.UpdateView(CoinsReward());
-        if (RewardButton.IsAlive() && RewardButton!.ActiveSelf == _isRewardedClicked) RewardButton.SetActive(!_isRewardedClicked);
+        if (RewardButton.Exists() && RewardButton!.ActiveSelf == _isRewardedClicked) RewardButton.SetActive(!_isRewardedClicked);
     }
 
     protected override void OnDisabled()
@@ -119,17 +119,8 @@ public sealed class UILevelCompletedPanel : Component
     {
         GameManager? gm = GameManager.Registered;
         if (gm == null) return;
-        RatingDialog? rating = RatingDialog.Instance;
-        if (rating != null && gm.Profile.LevelId >= GameManager.NextRateLevel && !RatingDialog.IsRated)
-        {
-            AdsManager.Instance?.ResetInterstitialTimer(0f);
-            rating.Show();
-            GameManager.NextRateLevel += GameManager.Config.RateSettings.LevelStepToNextRateUs;
-        }
-        else if (!_isRewardedClicked)
-        {
-            GameManager.ShowInterstitial();
-        }
+        // Recording mode's automatic next level films play only: the prompt stays due for a level played by hand.
+        if (!UIGameplayMenu.IsFilming) OfferRatingOrInterstitial(gm);
 
         gm.Profile.Coins = Saturating.Add(gm.Profile.Coins, CoinsReward());
         // Saved at once: coins shown as paid must not be lost if the game is closed before the next save.
@@ -175,7 +166,7 @@ public sealed class UILevelCompletedPanel : Component
         for (int k = 0; k < _createdCoins.Count; k++)
         {
             RectTransform coin = _createdCoins[k];
-            if (coin.IsAlive() && CointFlyTarget.IsAlive())
+            if (coin.Exists() && CointFlyTarget.Exists())
             {
                 coin.TweenCanvasPosition(CointFlyTarget!.CanvasPosition, 0.33f).OnComplete(() => Land(coin));
             }
@@ -184,22 +175,37 @@ public sealed class UILevelCompletedPanel : Component
         onComplete();
     }
 
+    private void OfferRatingOrInterstitial(GameManager gm)
+    {
+        RatingDialog? rating = RatingDialog.Instance;
+        if (rating != null && gm.Profile.LevelId >= GameManager.NextRateLevel && !RatingDialog.IsRated)
+        {
+            AdsManager.Instance?.ResetInterstitialTimer(0f);
+            rating.Show();
+            GameManager.NextRateLevel += GameManager.Config.RateSettings.LevelStepToNextRateUs;
+        }
+        else if (!_isRewardedClicked)
+        {
+            GameManager.ShowInterstitial();
+        }
+    }
+
     private void Land(RectTransform coin)
     {
-        if (!coin.IsAlive()) return;
+        if (!coin.Exists()) return;
         UiSounds.Coin(Scene);
         UIController.Registered?.CommonElements?.CashView?.BlinkIcon();
         Transform t = coin.Transform;
         t.TweenScale(new Vector3(1.15f), 0.1f).OnComplete(() =>
             t.TweenScale(Vector3.Zero, 0.1f).OnComplete(() =>
             {
-                if (coin.IsAlive()) coin.Owner.SetActive(false);
+                if (coin.Exists()) coin.Owner.SetActive(false);
             }));
     }
 
     private RectTransform? SpawnCoin()
     {
-        if (!CoinImage.IsAlive()) return null;
+        if (!CoinImage.Exists()) return null;
         Image? picture = CoinImage!.GetComponent<Image>();
         RectTransform copy = SpareCoin() ?? UiBuilder.Rect(Transform, "Coin", UiBuilder.Center, Vector2.Zero, CoinImage.Rect.Size);
         copy.Owner.SetActive(true);
@@ -222,7 +228,7 @@ public sealed class UILevelCompletedPanel : Component
         {
             RectTransform coin = _spareCoins[^1];
             _spareCoins.RemoveAt(_spareCoins.Count - 1);
-            if (coin.IsAlive()) return coin;
+            if (coin.Exists()) return coin;
         }
         return null;
     }
@@ -231,7 +237,7 @@ public sealed class UILevelCompletedPanel : Component
     {
         GameManager? gm = GameManager.Registered;
         MissionController? level = gm?.MissionController;
-        if (gm == null || !level.IsAlive()) return;
+        if (gm == null || !level.Exists()) return;
         level!.SetReward(level.CoinsReward * RewardMultiplier);
         gm.SavePlayerProfile();
     }
@@ -239,7 +245,7 @@ public sealed class UILevelCompletedPanel : Component
     private static bool AnyAccessoryLocked(GameManager gm)
     {
         GameShopManager? shop = gm.GameShopManager;
-        if (!shop.IsAlive()) return false;
+        if (!shop.Exists()) return false;
         foreach (AccesoryConfig a in GameManager.Config.GameShopSettings.Accessories)
             if (shop!.IsAccessoryLocked(a)) return true;
         return false;
@@ -248,6 +254,6 @@ public sealed class UILevelCompletedPanel : Component
     private static int CoinsReward()
     {
         MissionController? level = GameManager.Registered?.MissionController;
-        return level.IsAlive() ? level!.CoinsReward : 0;
+        return level.Exists() ? level!.CoinsReward : 0;
     }
 }

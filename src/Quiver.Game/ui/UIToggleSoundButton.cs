@@ -15,6 +15,12 @@ public sealed class UIToggleSoundButton : Component
 
     protected override void OnEnabled() => UpdateState();
 
+    // The drawer and the pause menu each have this switch: whichever is pressed, both show what is stored.
+    protected override void OnUpdate()
+    {
+        if (OnIcon != null && OnIcon.Owner.ActiveSelf != GameManager.IsSoundEnabled) UpdateState();
+    }
+
     /// <summary>Turns sound the other way and shows it.</summary>
     public void G_Toggle()
     {

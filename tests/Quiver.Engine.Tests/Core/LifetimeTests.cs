@@ -46,11 +46,33 @@ public sealed class LifetimeTests
         host.Step();
         Assert.Equal(new[] { "p.update", "p.late", "p.disable", "p.destroy" }, journal);
         Assert.True(o.IsDestroyed && p.IsDestroyed);
-        Assert.False(p.IsAlive());
+        Assert.False(p.Exists());
 
         journal.Clear();
         host.Step(3);
         Assert.Empty(journal);
+    }
+
+    [Fact]
+    public void A_null_reference_and_a_destroyed_object_both_read_as_gone_for_the_object_its_components_and_its_transform()
+    {
+        using var host = new HeadlessHost();
+        SceneObject? none = null;
+        Component? noComponent = null;
+        Transform? noTransform = null;
+        var o = new SceneObject("o");
+        Probe p = o.AddComponent<Probe>();
+        var other = new SceneObject("other").AddComponent<Probe>();
+        Assert.Equal((false, false, false), (none.Exists(), noComponent.Exists(), noTransform.Exists()));
+        Assert.Equal((true, true, true), (o.Exists(), p.Exists(), o.Transform.Exists()));
+
+        host.Scene.DestroyImmediate(o);
+        host.Scene.DestroyImmediate(other);
+
+        // Still not null, yet gone: the component with its object, and a component removed from a live object.
+        Assert.NotNull(p);
+        Assert.Equal((false, false, false), (o.Exists(), p.Exists(), o.Transform.Exists()));
+        Assert.Equal((false, true), (other.Exists(), other.Owner.Exists()));
     }
 
     [Fact]

@@ -67,6 +67,24 @@ public sealed class MotionTests
         }
     }
 
+    [Theory]
+    [InlineData(0.2f, 0.6f)]
+    [InlineData(RigidBody.DefaultSleepDelay, 1.4f)]
+    public void A_body_at_rest_sleeps_once_its_sleep_delay_has_passed(float delay, float asleepBy)
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        RigidBody box = s.Box("box", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        box.SleepDelay = delay;
+        box.SleepDelay = -1f;
+        Assert.Equal(delay, box.SleepDelay);
+
+        s.Run(delay * 0.5f);
+        Assert.False(box.IsSleeping);
+        s.Run(asleepBy - delay * 0.5f);
+        Assert.True(box.IsSleeping);
+    }
+
     private sealed class Conveyor : Component
     {
         public Vector3 Speed;

@@ -14,6 +14,8 @@ public sealed class ContentRulesTests : IDisposable
     [InlineData("config.json", "\"MoveSpeed\": 3,\n    \"Acceleration\"", "\"MoveSpeed\": 0,\n    \"Acceleration\"", "config.json: field PlayerSettings.MoveSpeed: must be at least 0.1 (it is 0)")]
     [InlineData("config.json", "\"PathToMissionStartDelay\": 2", "\"PathToMissionStartDelay\": -1", "config.json: field MissionSettings.PathToMissionStartDelay: must be at least 0 (it is -1)")]
     [InlineData("config.json", "\"ShootDamage\": 15", "\"ShootDamage\": 0", "config.json: field DamageConfigSettings.ShootDamage: must be at least 1 (it is 0)")]
+    [InlineData("config.json", "\"MaxTwistSpeed\": 7", "\"MaxTwistSpeed\": 0", "config.json: field DamageConfigSettings.ForceSettings.MaxTwistSpeed: must be at least 0.1 (it is 0)")]
+    [InlineData("config.json", ",\n      \"MaxTwistSpeed\": 7", "", "config.json: field DamageConfigSettings.ForceSettings.MaxTwistSpeed: is missing")]
     [InlineData("config.json", "\"EnableAnimationDelay\": 3,", "\"EnableAnimationDelay\": 1e30,", "config.json: field CommonEnemySettings.EnableAnimationDelay: must be at most 3600 (it is 1E+30)")]
     [InlineData("config.json", "\"LevelsToBoss\": 5", "\"LevelsToBoss\": null", "config.json: field GlobalSettings.LevelsToBoss (line")]
     [InlineData("config.json", "\"LevelSettingsConfig\"", "\"LevelSettingsConfigX\"", "config.json: field LevelSettingsConfigX")]

@@ -26,7 +26,7 @@ public sealed class LevelFailureTests
         Assert.Equal((1, 1), (fails, game.Manager.FailCounter));
         Assert.False(game.Manager.MissionController.IsMissionStarted);
         Assert.True(game.Manager.IsLevelFailed);
-        Assert.False(game.Manager.MissionController.Player.IsAlive());
+        Assert.False(game.Manager.MissionController.Player.Exists());
         Assert.Equal((3, new Vector3(4f, 0f, 9f), TestItems.BowB), (game.Manager.PlayerPathPointID, game.Manager.PlayerLastPosition, game.Manager.PlayerWeaponToTry));
         Assert.False(camera.IsDestroyed);
         Assert.Same(game.Levels, camera.Transform.Parent);

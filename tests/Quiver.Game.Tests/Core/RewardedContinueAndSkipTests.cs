@@ -50,7 +50,7 @@ public sealed class RewardedContinueAndSkipTests
         Play(game, outcome);
 
         Assert.Equal(respawns, ready);
-        Assert.Equal(respawns == 1, game.Archer.IsAlive());
+        Assert.Equal(respawns == 1, game.Archer.Exists());
         Assert.Equal(respawns == 0, game.Manager.IsLevelFailed);
         if (respawns == 0) return;
         Assert.Equal(new Vector3(3f, 0f, 7f), game.Archer!.Transform.Position);

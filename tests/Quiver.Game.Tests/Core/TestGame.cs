@@ -54,7 +54,7 @@ internal sealed class TestGame : IDisposable
     public string ProfilePath => Path.Combine(DataDir, "profile.dat");
 
     /// <summary>Name of the level root in play (the template name), or null.</summary>
-    public string? LevelInPlay => Manager.MissionController.IsAlive() ? Manager.MissionController!.Owner.Name : null;
+    public string? LevelInPlay => Manager.MissionController.Exists() ? Manager.MissionController!.Owner.Name : null;
 
     public Player? Archer => Manager.MissionController?.Player;
 

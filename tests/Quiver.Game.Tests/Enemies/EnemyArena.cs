@@ -86,7 +86,7 @@ internal sealed class EnemyArena : IDisposable
     }
 
     /// <summary>True while the figure hangs on its hips joint (animated, not limp).</summary>
-    public static bool IsStanding(Enemy enemy) => enemy.HipsJoint.IsAlive();
+    public static bool IsStanding(Enemy enemy) => enemy.HipsJoint.Exists();
 
     public void Dispose() => _game.Dispose();
 }

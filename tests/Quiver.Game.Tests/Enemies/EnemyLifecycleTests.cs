@@ -10,6 +10,26 @@ namespace Quiver.Game.Tests.Enemies;
 public sealed class EnemyLifecycleTests
 {
     [Fact]
+    public void An_enemy_walking_at_a_destroyed_archer_takes_the_respawned_one_as_its_target()
+    {
+        GameConfig config = TestItems.Config() with { PlayerSettings = new GameConfig.CharacterSettings { MinDistanceToFollow = 6f } };
+        using var arena = EnemyArena.Start(config);
+        Enemy enemy = arena.Spawn(position: new Vector3(1f, 0f, 7f));
+        arena.Step();
+        Assert.Same(arena.Archer.Transform, enemy.EnemyFollowAI!.Target);
+
+        // What a failure and a respawn do to the archer: the old one is destroyed, a new one stands in its place.
+        arena.Scene.DestroyImmediate(arena.Archer.Owner);
+        SceneObject again = arena.Scene.Instantiate(arena.Manager.PlayerTemplate, arena.Manager.MissionController!.Transform);
+        again.Transform.Position = new Vector3(1f, 0f, 2f);
+        arena.Manager.MissionController.Player = again.GetComponent<Quiver.Game.Players.Player>();
+        enemy.Player = arena.Archer;
+        arena.Step();
+
+        Assert.Same(again.Transform, enemy.EnemyFollowAI.Target);
+    }
+
+    [Fact]
     public void Damage_of_exactly_the_remaining_points_kills_and_death_is_raised_once()
     {
         using var arena = EnemyArena.Start();
@@ -27,7 +47,7 @@ public sealed class EnemyLifecycleTests
         Assert.Equal(0, enemy.Health.Val);
         Assert.Equal([enemy], deaths);
         Assert.Null(enemy.transmiters);
-        Assert.False(enemy.AnimationLayer.IsAlive());
+        Assert.False(enemy.AnimationLayer.Exists());
     }
 
     [Fact]
@@ -61,7 +81,7 @@ public sealed class EnemyLifecycleTests
 
         Assert.Null(enemy.transmiters);
         Assert.False(EnemyArena.IsStanding(enemy));
-        Assert.False(enemy.EnemyFollowAI.IsAlive());
+        Assert.False(enemy.EnemyFollowAI.Exists());
         Assert.False(enemy.RagdollHead!.Owner.GetComponent<Quiver.Engine.Physics.RigidBody>()!.IsKinematic);
     }
 
@@ -114,7 +134,7 @@ public sealed class EnemyLifecycleTests
         arena.Step();
 
         Assert.True(arena.Manager.IsLevelFailed);
-        Assert.False(arena.Archer.IsAlive());
+        Assert.False(arena.Archer.Exists());
     }
 
     [Fact]
@@ -197,12 +217,17 @@ public sealed class EnemyLifecycleTests
     [InlineData(EnemyTemplates.HeavyFighter, "UpperLegL", 0f)]
     [InlineData(EnemyTemplates.HeavyFighter, "UpperLegR", 30f)]
     [InlineData(EnemyTemplates.HeavyFighter, "LowerLegL", 90f)]
+    [InlineData(EnemyTemplates.HeavyFighter, "Chest", 0f)]
+    [InlineData(EnemyTemplates.HeavyFighter, "Chest", 45f)]
+    [InlineData(EnemyTemplates.HeavyFighter, "UpperLegR", 150f)]
+    [InlineData(EnemyTemplates.Fighter, "Chest", 60f)]
     public void A_knocked_down_figure_settles_and_lies_still(string template, string shotBone, float turn)
     {
         using var arena = EnemyArena.Start();
         Enemy enemy = arena.Spawn(template, turn: turn);
-        // A leg shot: no armour bursts into pieces that would fall on the body while it is watched. Each case is one
-        // exact fall, repeated bit for bit, so a few different falls show that figures settle, not that one fall does.
+        // A leg shot, or a chest shot on a figure without armour: no armour bursts into pieces that would fall on the
+        // body while it is watched. Each case is one exact fall, repeated bit for bit, so a few different falls show
+        // that figures settle, not that one fall does.
         arena.Shoot(enemy, shotBone);
         arena.RunFor(3f);
 
@@ -229,6 +254,23 @@ public sealed class EnemyLifecycleTests
         Assert.True(fastest < 0.4f, $"a bone still moves at {fastest} m/s");
         Assert.True(highestHead < 0.6f, $"the head is up at {highestHead} m");
         Assert.True(highestHead - lowestHead < 0.01f, "the head does not jitter");
+    }
+
+    [Fact]
+    public void A_struck_limb_stays_limp_while_the_figure_lies_so_the_body_sleeps_and_it_follows_again_once_risen()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn();
+        EnemyBodyPart leg = EnemyArena.Part(enemy, "UpperLegL");
+        arena.Shoot(enemy, "UpperLegL");
+
+        arena.RunFor(EnemyBodyPart.ReactionSeconds + 1f);
+
+        Assert.False(leg._animationJoint!.Enabled);
+        foreach (EnemyBodyPart part in enemy.BodyParts) Assert.True(part._rb!.IsSleeping, $"{part.Owner.Name} is still awake");
+        arena.RunFor(6f);
+        Assert.True(EnemyArena.IsStanding(enemy));
+        Assert.True(leg._animationJoint.Enabled);
     }
 
     [Fact]

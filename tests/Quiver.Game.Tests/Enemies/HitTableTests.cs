@@ -3,6 +3,7 @@ using Quiver.Engine.Physics;
 using Quiver.Game.Core;
 using Quiver.Game.Enemies;
 using Quiver.Game.Players;
+using Quiver.Game.Tests.Core;
 
 namespace Quiver.Game.Tests.Enemies;
 
@@ -28,6 +29,29 @@ public sealed class HitTableTests
         Assert.Equal(healthAfter <= 0, !enemy.IsAlive);
         Assert.Equal(goesLimp, !EnemyArena.IsStanding(enemy));
         Assert.Equal(headShots, arena.Manager.Profile.HeadShot_BoosterValue);
+    }
+
+    [Theory]
+    [InlineData(7f)]  // the shipped cap
+    [InlineData(2f)]
+    public void A_hits_twist_leaves_the_struck_bone_no_faster_than_the_configured_spin(float cap)
+    {
+        GameConfig config = TestItems.Config();
+        config = config with
+        {
+            DamageConfigSettings = config.DamageConfigSettings with
+            {
+                ForceSettings = config.DamageConfigSettings.ForceSettings with { MaxTwistSpeed = cap },
+            },
+        };
+        using var arena = EnemyArena.Start(config);
+        Enemy enemy = arena.Spawn();
+        RigidBody chest = EnemyArena.Part(enemy, "Chest").GetComponent<RigidBody>()!;
+
+        arena.Shoot(enemy, "Chest");
+
+        float spin = chest.AngularVelocity.Length();
+        Assert.InRange(spin, cap * 0.99f, cap * 1.001f);
     }
 
     [Fact]

@@ -47,14 +47,14 @@ public sealed class LevelFileTests : IDisposable
 
         Assert.StartsWith($"{LevelFile}: Stages", watcher.LastError);
         Assert.Same(first, gm.MissionController);
-        Assert.True(Lifetime.IsAlive(first));
+        Assert.True(first.Exists());
 
         File.WriteAllText(LevelFile, Shipped("level_03"));
         _host.RunFor(1f);
 
         Assert.Null(watcher.LastError);
         Assert.Equal(1, watcher.Reloads);
-        Assert.False(Lifetime.IsAlive(first));
+        Assert.False(first.Exists());
         Assert.Equal(3, gm.MissionController!.missions.Length);
         Assert.Equal("mine", gm.MissionController.Owner.Name);
         Assert.Equal(0, gm.Profile.LevelId);

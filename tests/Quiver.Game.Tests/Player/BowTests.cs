@@ -106,6 +106,26 @@ public sealed class BowTests
     }
 
     [Fact]
+    public void A_press_on_a_bow_with_every_slot_empty_shoots_nothing_and_completes_no_shot()
+    {
+        using var game = LevelGame.WithLevel(OneStage);
+        int ready = 0;
+        GameManager.OnReady += () => ready++;
+        Bow bow = game.Archer.Bow!;
+        bow.UpdateArrows(new BulletConfig { Name = "ghost_arrow", Template = "arrow.ghost" });
+        Assert.All(bow.CurrentArrow!, Assert.Null);
+
+        game.Host.Click(Sky);
+        game.Host.RunFor(2f);
+
+        Assert.Empty(Flying(game));
+        Assert.False(bow.IsCharging);
+        // The first shot's hook starts the level; a shot that never was must not.
+        Assert.Equal(0, ready);
+        Assert.False(game.Level.IsMissionStarted);
+    }
+
+    [Fact]
     public void Changing_the_arrow_during_a_release_nocks_the_new_kind_and_that_shot_never_calls_its_hook()
     {
         using var game = LevelGame.WithLevel(OneStage);

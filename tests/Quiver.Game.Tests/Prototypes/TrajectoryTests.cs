@@ -100,7 +100,7 @@ public sealed class TrajectoryTests
         Assert.True(shooter.LastPressLaunched);
         Assert.True(loaded.IsHitted, "the arrow never struck");
         Assert.NotSame(loaded, shooter.CurrentArrow);
-        Vector3 tip = loaded.Transform.Position + loaded.Transform.Forward * (ArrowTemplates.Length * loaded.Transform.LossyScale.Z - Arrow.Sink);
+        Vector3 tip = loaded.Transform.Position + loaded.Transform.Forward * (ArrowTemplates.Length * loaded.Transform.LossyScale.Z - GameManager.Config.GlobalSettings.ArrowSinkDepth);
         Assert.True(Vector3.Distance(tip, marker) < 0.25f, $"the arrow struck at {tip}, the pointer was at {marker}");
     }
 

@@ -264,7 +264,7 @@ public sealed class AdsManagerTests
 
         AdsManager second = new SceneObject(rig.Host.Scene, "More ads").AddComponent<AdsManager>(m => m.Sdk = rig.Sdk);
         Assert.Same(rig.Ads, AdsManager.Instance);
-        Assert.True(second.IsAlive());
+        Assert.True(second.Exists());
         Assert.Equal(42, rig.Sdk.SubscriberCount);
     }
 

@@ -87,7 +87,7 @@ public sealed class AttributionTests
         using var host = new HeadlessHost();
         using var data = new TempDataDirectory();
         using LogCapture log = Log.Capture();
-        ServiceSettings settings = ServiceSettingsLoader.Load(ContentLoader.DefaultRoot);
+        ServiceSettings settings = ContentLoader.LoadSettings<ServiceSettings>(ContentLoader.DefaultRoot, ServiceSettings.FileName);
         GameServiceSet services = GameServices.Install(
             new SceneObject(host.Scene, "Services"), settings,
             variable => variable == settings.Attribution.AndroidAppSecretVariable ? SecretText : null,

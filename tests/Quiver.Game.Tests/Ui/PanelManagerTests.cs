@@ -86,6 +86,27 @@ public sealed class PanelManagerTests
         Assert.Empty(game.ShownScreens());
     }
 
+    [Theory]
+    [InlineData(true)]   // the rating prompt is due
+    [InlineData(false)]  // an interstitial would be offered, at the payout and again on the gift screen
+    public void Recording_modes_automatic_next_level_shows_neither_the_rating_prompt_nor_an_interstitial(bool ratingDue)
+    {
+        using var game = UiTestGame.Start(recording: true);
+        game.Ads.RaiseInterstitialReady();
+        game.Host.RunFor(31f);
+        GameManager.NextRateLevel = ratingDue ? 1 : 1000;
+        game.CompleteLevel(40);
+
+        game.Host.RunFor(10.1f);
+
+        Assert.Equal("L1", game.Game.LevelInPlay);
+        Assert.Equal(40, game.Profile.Coins);
+        Assert.False(RatingDialog.Instance!.IsShown);
+        Assert.Equal(0, game.Ads.CountOf("ShowInterstitial()"));
+        Assert.Equal(ratingDue ? 1 : 1000, GameManager.NextRateLevel);
+        Assert.Empty(game.ShownScreens());
+    }
+
     [Fact]
     public void Show_of_a_type_without_a_panel_hides_them_all()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quiver.Game.Core;
 using Quiver.Game.Ui;
 
@@ -5,18 +6,20 @@ namespace Quiver.Game.Tests.Ui;
 
 public sealed class SettingsDrawerTests
 {
-    private static (UiTestGame Game, UISettingsPanel Drawer) Opened()
+    // RestingPlace is where the drawer rests, read before it first slides out.
+    private static (UiTestGame Game, UISettingsPanel Drawer, Vector2 RestingPlace) Opened()
     {
         var game = UiTestGame.Start();
         UISettingsPanel drawer = game.Panel<UISettingsPanel>();
+        Vector2 rest = drawer.Root!.AnchoredPosition;
         game.Click(game.Ui.CommonElements!.SettingButton!);
-        return (game, drawer);
+        return (game, drawer, rest);
     }
 
     [Fact]
     public void Left_alone_the_drawer_closes_by_itself_five_and_a_half_seconds_after_the_press()
     {
-        var (game, drawer) = Opened();
+        var (game, drawer, rest) = Opened();
         using var _ = game;
 
         game.Host.RunFor(0.6f);
@@ -29,18 +32,20 @@ public sealed class SettingsDrawerTests
 
         Assert.False(drawer.IsVisible);
         Assert.False(drawer.Root.Owner.ActiveSelf);
+        Assert.Equal(rest, drawer.Root.AnchoredPosition);
     }
 
     [Fact]
     public void Closing_by_hand_cancels_the_automatic_close()
     {
-        var (game, drawer) = Opened();
+        var (game, drawer, rest) = Opened();
         using var _ = game;
         game.Host.RunFor(1f);
 
         game.Click(game.Ui.CommonElements!.SettingButton!);
         game.Host.RunFor(0.6f);
         Assert.False(drawer.Root!.Owner.ActiveSelf);
+        Assert.Equal(rest, drawer.Root.AnchoredPosition);
         Assert.False(drawer.IsScheduled(nameof(UISettingsPanel.Hide)));
 
         game.Click(game.Ui.CommonElements.SettingButton!);
@@ -51,23 +56,23 @@ public sealed class SettingsDrawerTests
     [Fact]
     public void Hiding_the_screen_that_holds_the_drawer_puts_it_back_at_rest_at_once()
     {
-        var (game, drawer) = Opened();
+        var (game, drawer, rest) = Opened();
         using var _ = game;
         game.Host.RunFor(0.25f);
-        float rest = drawer.Root!.AnchoredPosition.Y;
+        Assert.NotEqual(rest, drawer.Root!.AnchoredPosition);
 
         drawer.Owner.SetActive(false);
 
         Assert.False(drawer.IsVisible);
         Assert.False(drawer.Root.Owner.ActiveSelf);
-        Assert.NotEqual(rest, drawer.Root.AnchoredPosition.Y);
+        Assert.Equal(rest, drawer.Root.AnchoredPosition);
         Assert.False(drawer.IsScheduled(nameof(UISettingsPanel.Hide)));
     }
 
     [Fact]
     public void The_switches_start_with_sound_on_and_vibration_off_and_store_a_press()
     {
-        var (game, _) = Opened();
+        var (game, _, _) = Opened();
         using var __ = game;
         game.Host.RunFor(0.6f);
         UIToggleSoundButton sound = game.Panel<UIToggleSoundButton>();

@@ -54,7 +54,7 @@ public sealed class StageFailedPanelTests
         game.WatchVideo();
 
         Assert.Equal([UIType.INGAMEUI], game.ShownScreens());
-        Assert.True(game.Game.Archer.IsAlive());
+        Assert.True(game.Game.Archer.Exists());
         Assert.True(game.Ui.CommonElements!.CashView!.Owner.ActiveSelf);
     }
 

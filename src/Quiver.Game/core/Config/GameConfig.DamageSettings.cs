@@ -41,5 +41,12 @@ public sealed partial record GameConfig
         /// <summary>Twist given to the enemy's body.</summary>
         [AllowedRange(0, 1_000_000)]
         public float BodyTorqueForce { get; init; } = 250f;
+
+        /// <summary>
+        /// Fastest spin, radians per second, that a hit's twist leaves on a bone. The tuned twists are far stronger
+        /// than a bone's inertia can take; capped like this they turn the figure over instead of flinging it away.
+        /// </summary>
+        [AllowedRange(0.1, 1_000)]
+        public float MaxTwistSpeed { get; init; } = 7f;
     }
 }

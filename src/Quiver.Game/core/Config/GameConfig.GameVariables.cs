@@ -35,6 +35,10 @@ public sealed partial record GameConfig
         [AllowedRange(0.01, 100)]
         public float ArrowScaleAfterShot { get; init; } = 2f;
 
+        /// <summary>How far a stuck arrow's point sinks past the surface it struck, units (world space).</summary>
+        [MayBeOmitted, AllowedRange(0, 10)]
+        public float ArrowSinkDepth { get; init; } = 0.12f;
+
         /// <summary>Effect template spawned where an arrow strikes anything but an enemy body part; empty for none.</summary>
         public string ArrowHitObject { get; init; } = "";
 

@@ -38,6 +38,17 @@ public static class ContentLoader
         return config;
     }
 
+    /// <summary>
+    /// Loads one settings file of the content folder <paramref name="root"/> (services.json, screens.json) by the
+    /// rules of every content file, then the record's own <see cref="ISettingsCheck"/> when it has one.
+    /// </summary>
+    public static T LoadSettings<T>(string root, string fileName)
+        where T : class
+    {
+        string path = Path.Combine(root, fileName);
+        return Read<T>(path, DisplayName(root, path), ContentJson.Options());
+    }
+
     private static Dictionary<string, T> LoadItems<T>(string root, string folder, Dictionary<string, string> owners, Func<T, string, T> named)
         where T : class
     {
@@ -76,6 +87,7 @@ public static class ContentLoader
         }
         T? value = ContentJson.Read<T>(text, options, out ContentFault? fault);
         fault ??= ContentRules.FindFault(value!);
+        fault ??= (value as ISettingsCheck)?.Check();
         if (fault != null) throw new ContentException($"{shown}: {fault.Describe()}");
         return value!;
     }

@@ -230,9 +230,24 @@ public static class LevelProps
             .AddLimb(b.LeftLowerLeg, b.LeftFoot, 0.055f)
             .AddLimb(b.RightLowerLeg, b.RightFoot, 0.055f);
         Look(b.Chest, "Rope", PrimitiveShape.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(0.4f, 0.03f, 0.3f), Color("#D9B36C"));
-        Look(root.Transform, "Rug", PrimitiveShape.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(1.3f, 0.01f, 1.3f), Color("#C0392B"));
+        MarkerRing(root.Transform, Color("#FFD23F"));
         Look(root.Transform, "Marker", PrimitiveShape.Cone, new Vector3(0f, 2.3f, 0f), new Vector3(0.3f, 0.35f, 0.3f), Color("#FFD23F"), MathEx.AngleAxis(180f, Vector3.UnitX));
         return root;
+    }
+
+    // A dashed gold ring round the hostage, the colour of the marker over its head. Each dash is a low block standing
+    // clear of the ground: a flat disc lying on it flickered against the ground's face and read as a pool of blood.
+    private static void MarkerRing(Transform root, Color colour)
+    {
+        const int dashes = 14;
+        const float radius = 0.8f;
+        var ring = new SceneObject("Marker Ring", root);
+        for (int i = 0; i < dashes; i++)
+        {
+            float angle = i * MathF.Tau / dashes;
+            var at = new Vector3(MathF.Sin(angle) * radius, 0.035f, MathF.Cos(angle) * radius);
+            Look(ring.Transform, "Dash", PrimitiveShape.Box, at, new Vector3(0.22f, 0.05f, 0.09f), colour, MathEx.AngleAxis(angle * 180f / MathF.PI, Vector3.UnitY));
+        }
     }
 
     private static FigureRenderer Figure(HumanoidSkeleton b, string name, Color colour)

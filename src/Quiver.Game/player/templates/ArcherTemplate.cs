@@ -29,6 +29,9 @@ public static class ArcherTemplate
 
     public const float CameraPitch = 15f;
 
+    /// <summary>Where a wall in the way draws the camera towards (local space, units): over the bow shoulder, above the head, so a camera drawn in still sees past the hood.</summary>
+    public static readonly Vector3 CameraLookPoint = new(0.45f, 2.1f, 0f);
+
     public static SceneObject Build()
     {
         var root = new SceneObject("Archer") { Layer = GameLayers.Player };
@@ -54,6 +57,11 @@ public static class ArcherTemplate
         cameraObject.Transform.LocalPosition = CameraOffset;
         cameraObject.Transform.LocalRotation = MathEx.AngleAxis(CameraPitch, Vector3.UnitX);
         cameraObject.AddComponent<AudioListener>();
+        cameraObject.AddComponent<CameraClearance>(k =>
+        {
+            k.RestOffset = CameraOffset;
+            k.LookPoint = CameraLookPoint;
+        });
         cameraObject.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 56f;

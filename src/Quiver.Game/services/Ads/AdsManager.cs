@@ -49,6 +49,9 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
     /// <summary>The cool-down has run out.</summary>
     public bool IsInterstitalReady { get; private set; }
 
+    /// <summary>Raised when a rewarded video's screen has closed and the game is in view again.</summary>
+    public event Action? RewardedVideoScreenClosed;
+
     /// <summary>App key for the other mobile platform; a setting.</summary>
     public string IOS_KEY = "";
 
@@ -80,6 +83,12 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
     public IAdsSdk? Sdk;
 
     private bool _subscribed;
+
+    /// <summary>
+    /// An advert covers the game (an interstitial, a rewarded video or the banner's advertiser page), from its
+    /// opening event to its closing one; the pause stays away from it.
+    /// </summary>
+    public bool IsCoveringGame { get; private set; }
 
     /// <summary>The network's answer whether a rewarded video can be shown now.</summary>
     public bool IsRewardedVideoAvailable => Sdk?.IsRewardedVideoAvailable() ?? false;
@@ -261,13 +270,9 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
 
     private void BannerClickedEvent() => LoadBanner();
 
-    private void BannerScreenPresentedEvent()
-    {
-    }
+    private void BannerScreenPresentedEvent() => IsCoveringGame = true;
 
-    private void BannerScreenDismissedEvent()
-    {
-    }
+    private void BannerScreenDismissedEvent() => IsCoveringGame = false;
 
     private void BannerLeftApplicationEvent()
     {
@@ -284,6 +289,7 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
 
     private void InterstitialOpenedEvent()
     {
+        IsCoveringGame = true;
         HideBanner();
         OnShowInterstitial?.Invoke();
         NotReady(0f);
@@ -293,12 +299,11 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
 
     private void InterstitialClickedEvent() => NotReady(0f);
 
-    private void InterstitialShowFailedEvent(AdsError error)
-    {
-    }
+    private void InterstitialShowFailedEvent(AdsError error) => IsCoveringGame = false;
 
     private void InterstitialClosedEvent()
     {
+        IsCoveringGame = false;
         LoadBanner();
         OnHideInterstitial?.Invoke();
         NotReady(0f);
@@ -306,6 +311,7 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
 
     private void RewardedVideoOpenedEvent()
     {
+        IsCoveringGame = true;
         HideBanner();
         OnShowInterstitial?.Invoke();
         NotReady(-15f);
@@ -313,6 +319,7 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
 
     private void RewardedVideoStartedEvent()
     {
+        IsCoveringGame = true;
         OnShowInterstitial?.Invoke();
         Time.TimeScale = 0f;
     }
@@ -333,14 +340,20 @@ public sealed class AdsManager : SceneSingleton<AdsManager>
         OnVideoCompleted(placement);
     }
 
-    private void RewardedVideoShowFailedEvent(AdsError error) => Time.TimeScale = _timeScale;
+    private void RewardedVideoShowFailedEvent(AdsError error)
+    {
+        IsCoveringGame = false;
+        Time.TimeScale = _timeScale;
+    }
 
     private void RewardedVideoClosedEvent()
     {
+        IsCoveringGame = false;
         OnHideInterstitial?.Invoke();
         NotReady(-15f);
         Time.TimeScale = 1f;
         LoadBanner();
+        RewardedVideoScreenClosed?.Invoke();
     }
 
     private void RewardedVideoAvailabilityChangedEvent(bool available) => _isHaveRewardedVideo = available;

@@ -30,7 +30,7 @@ public sealed class UIAdsLayoutPanel : Component
     /// <summary>Shows or hides <see cref="Interstital"/>.</summary>
     public void ShowInterstitial(bool isVisible)
     {
-        if (Interstital.IsAlive()) Interstital!.SetActive(isVisible);
+        if (Interstital.Exists()) Interstital!.SetActive(isVisible);
     }
 
     // The room stays reserved while a full-screen advert has taken the banner away, so the layout does not jump.
@@ -40,7 +40,7 @@ public sealed class UIAdsLayoutPanel : Component
 
     private void ShowBanner()
     {
-        if (Banner.IsAlive()) Banner!.SetActive(true);
+        if (Banner.Exists()) Banner!.SetActive(true);
     }
 
     private void ShowInterstitial() => ShowInterstitial(true);

@@ -59,10 +59,12 @@ public static class MainMenuBuilder
         pulse.Owner.AddComponent<IdlePulse>(p => p.Amount = 0.1f);
         Image ring = UiBuilder.Image(pulse.Transform, "Ring", ProceduralSprites.Ring(256, 22), Color.White, Mid, Vector2.Zero, new Vector2(150f, 150f));
         Image dot = UiBuilder.Image(pulse.Transform, "Dot", ProceduralSprites.Circle(64), Gold, Mid, Vector2.Zero, new Vector2(30f, 30f));
-        Label shadow = Text(marker.Transform, "Caption Shadow", "TAP TO SHOOT", 40f, new Color(0f, 0f, 0f, 0.4f), Mid, new Vector2(0f, -126f), new Vector2(500f, 60f));
-        Label caption = Text(marker.Transform, "Caption", "TAP TO SHOOT", 40f, Color.White, Mid, new Vector2(0f, -120f), new Vector2(500f, 60f));
+        // The caption rides above the marker on a dark pill: below it, it fell on the enemy's body or the archer,
+        // and bare white text was lost on pale sand and sky.
+        Image pill = UiBuilder.Image(marker.Transform, "Caption Pill", ProceduralSprites.RoundedRect(32), HintPill, Mid, new Vector2(0f, 128f), new Vector2(330f, 64f));
+        Label caption = Text(pill.Transform, "Caption", "TAP TO SHOOT", 38f, Color.White, Mid, new Vector2(0f, 1f), new Vector2(330f, 64f));
         // The marker sits over the enemy: a press there must reach the level and shoot.
-        ring.RaycastTarget = dot.RaycastTarget = shadow.RaycastTarget = caption.RaycastTarget = false;
+        ring.RaycastTarget = dot.RaycastTarget = pill.RaycastTarget = caption.RaycastTarget = false;
         return marker;
     }
 

@@ -75,7 +75,7 @@ public sealed class UIMainMenuPanel : Component
         HasItemsToPurchase?.SetActive(HasMoneyFromAnyPage());
         if (_tutorialAim == null) return;
         Transform? target = _tutorialAimTarget;
-        if (target == null || !target.Owner.IsAlive() || !target.Owner.ActiveInHierarchy)
+        if (!target.Exists() || !target.Owner.ActiveInHierarchy)
         {
             _tutorialAim.Owner.SetActive(false);
             return;
@@ -188,15 +188,12 @@ public sealed class UIMainMenuPanel : Component
         _namedBow = config;
         // A long name shrinks to stay inside its pill instead of running over the bow icon.
         if (_bowNameSize <= 0f) _bowNameSize = BowName.FontSize;
-        BowName.FontSize = _bowNameSize;
-        BowName.Text = config.Name.Replace('_', ' ').ToUpperInvariant();
-        float room = BowName.RectTransform.Rect.Width;
-        if (BowName.PreferredWidth > room) BowName.FontSize = _bowNameSize * room / BowName.PreferredWidth;
+        ScreenKit.SetFitted(BowName, config.Name.Replace('_', ' ').ToUpperInvariant(), _bowNameSize);
     }
 
     private static Player? Archer()
     {
         Player? archer = GameManager.Registered?.MissionController?.Player;
-        return Lifetime.IsAlive(archer) ? archer : null;
+        return archer.Exists() ? archer : null;
     }
 }
