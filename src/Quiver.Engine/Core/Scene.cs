@@ -62,6 +62,8 @@ public sealed class Scene : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    private bool _disposing;
+
     /// <summary>True while a template factory runs: the hooks of what it builds wait until it returns.</summary>
     public bool IsConstructing => _constructionDepth > 0;
 
@@ -173,12 +175,23 @@ public sealed class Scene : IDisposable
         _componentDestroyQueue.Add(component);
     }
 
-    /// <summary>Destroys the object and its subtree now.</summary>
+    /// <summary>
+    /// Destroys the object and its subtree now. An object rented from a <see cref="TemplatePool"/> goes back to its
+    /// pool instead, wherever it hangs: an arrow stuck in an enemy outlives the enemy as a free arrow for a later shot.
+    /// </summary>
     public void DestroyImmediate(SceneObject? obj)
     {
         if (!obj.Exists()) return;
+        if (obj.RentedFrom != null && !_disposing)
+        {
+            obj.RentedFrom.Return(obj);
+            return;
+        }
         var subtree = Pools.RentObjects();
-        CollectSubtree(obj, subtree);
+        var rented = Pools.RentObjects();
+        CollectSubtree(obj, subtree, _disposing ? null : rented);
+        for (int i = 0; i < rented.Count; i++) rented[i].RentedFrom?.Return(rented[i]);
+        Pools.Return(rented);
         var comps = Pools.RentComponents();
         for (int i = 0; i < subtree.Count; i++) comps.AddRange(subtree[i].Components);
 
@@ -226,10 +239,16 @@ public sealed class Scene : IDisposable
         if (c.IsCreated) c.InvokeDestroyed();
     }
 
-    private static void CollectSubtree(SceneObject o, List<SceneObject> into)
+    // Rented objects below the top are set aside in rented (when given) rather than collected.
+    private static void CollectSubtree(SceneObject o, List<SceneObject> into, List<SceneObject>? rented)
     {
         into.Add(o);
-        for (int i = 0; i < o.Transform.ChildCount; i++) CollectSubtree(o.Transform.GetChild(i).Owner, into);
+        for (int i = 0; i < o.Transform.ChildCount; i++)
+        {
+            SceneObject child = o.Transform.GetChild(i).Owner;
+            if (rented != null && child.RentedFrom != null && !child.DestroyQueued) rented.Add(child);
+            else CollectSubtree(child, into, rented);
+        }
     }
 
     /// <summary>First root object with this name; "a/b" walks down from a root.</summary>
@@ -447,6 +466,7 @@ public sealed class Scene : IDisposable
     public void Dispose()
     {
         if (IsDisposed) return;
+        _disposing = true;
         var roots = new List<SceneObject>(_roots);
         foreach (SceneObject r in roots) DestroyImmediate(r);
         foreach (ISceneSystem s in _systems) s.Teardown();

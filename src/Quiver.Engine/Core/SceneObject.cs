@@ -48,6 +48,9 @@ public sealed class SceneObject
 
     internal bool DestroyQueued { get; set; }
 
+    /// <summary>The pool this object is rented from; destroying it (or what it hangs under) hands it back instead.</summary>
+    internal TemplatePool? RentedFrom { get; set; }
+
     /// <summary>Built inside a template factory whose hooks have not run yet.</summary>
     internal bool IsUnderConstruction { get; set; }
 

@@ -2,14 +2,14 @@ namespace Quiver.Engine;
 
 /// <summary>
 /// Reusable instances of named templates, so things made again and again (shots, impact effects) cost no allocation
-/// once warm. A returned instance waits hidden under the pool's own root until rented again; one destroyed in the
-/// meantime (with the level it lay in, say) is simply dropped.
+/// once warm. A returned instance waits hidden under the pool's own root until rented again. Destroying a rented
+/// instance, or anything it hangs under (the level it lay in, the enemy an arrow stuck in), returns it instead.
 /// </summary>
 public sealed class TemplatePool : ISceneSystem
 {
     private readonly Scene _scene;
     private readonly Dictionary<string, Stack<SceneObject>> _free = new(StringComparer.Ordinal);
-    private readonly List<IPoolable> _poolables = new();
+    private readonly List<IPoolable> _poolables = new(32);
     private SceneObject? _root;
 
     private TemplatePool(Scene scene) => _scene = scene;
@@ -35,6 +35,7 @@ public sealed class TemplatePool : ISceneSystem
             o.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
             o.Transform.LocalScale = o.GetComponent<PooledInstance>()!.Scale;
             o.SetActive(true);
+            o.RentedFrom = this;
             Notify(o, rented: true);
             return o;
         }
@@ -43,6 +44,7 @@ public sealed class TemplatePool : ISceneSystem
         tag.Template = template;
         tag.Scale = made.Transform.LocalScale;
         tag.Pool = this;
+        made.RentedFrom = this;
         return made;
     }
 
@@ -57,6 +59,7 @@ public sealed class TemplatePool : ISceneSystem
             return;
         }
         tag.CancelReturn();
+        o.RentedFrom = null;
         Notify(o, rented: false);
         o.SetActive(false);
         o.Transform.SetParent(Root().Transform, false);

@@ -149,6 +149,9 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> more children, so adding them later grows nothing (what arrows stick in).</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(_children.Count + Math.Max(0, count));
+
     /// <summary>Finds a direct child by name; "a/b/c" walks down several levels. Null when absent.</summary>
     public Transform? Find(string path)
     {

@@ -16,7 +16,7 @@ public sealed class BoxCollider : Collider
         {
             if (!MathEx.IsFinite(value) || value.X <= 0f || value.Y <= 0f || value.Z <= 0f) { RefuseValue(nameof(Size), value); return; }
             _size = value;
-            MarkShapeDirty();
+            MarkSizeChanged();
         }
     }
 

@@ -18,7 +18,7 @@ public sealed class CapsuleCollider : Collider
         {
             if (!float.IsFinite(value) || value <= 0f) { RefuseValue(nameof(Radius), value); return; }
             _radius = value;
-            MarkShapeDirty();
+            MarkSizeChanged();
         }
     }
 
@@ -30,7 +30,7 @@ public sealed class CapsuleCollider : Collider
         {
             if (!float.IsFinite(value) || value <= 0f) { RefuseValue(nameof(Height), value); return; }
             _height = value;
-            MarkShapeDirty();
+            MarkSizeChanged();
         }
     }
 
@@ -40,7 +40,7 @@ public sealed class CapsuleCollider : Collider
         set
         {
             _direction = value;
-            MarkShapeDirty();
+            MarkSizeChanged();
         }
     }
 

@@ -69,6 +69,9 @@ public abstract class Collider : Component
     internal Quaternion BuiltRotation { get; set; } = Quaternion.Identity;
     internal int StaticVersion { get; set; } = -1;
     internal bool BuildFailed { get; set; }
+    // The shapes built for the last few scales, with their placed wrappers, kept while the collider is switched off
+    // so that switching it on again builds nothing new. Only a change of size, or a scale not seen lately, makes a new shape.
+    internal readonly ShapeCache Shapes = new();
 
     /// <summary>True while the collider takes part in contacts and queries.</summary>
     public bool IsInWorld => Shape != null && !IsDestroyed;
@@ -93,6 +96,13 @@ public abstract class Collider : Component
     {
         ShapeDirty = true;
         BuildFailed = false;
+    }
+
+    /// <summary>The shape's own dimensions changed: the kept shape no longer fits.</summary>
+    private protected void MarkSizeChanged()
+    {
+        Shapes.Clear();
+        MarkShapeDirty();
     }
 
     private protected void RefuseValue(string field, object value) =>

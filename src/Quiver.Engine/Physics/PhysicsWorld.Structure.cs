@@ -17,7 +17,8 @@ public sealed partial class PhysicsWorld
     {
         if (rb.World == this && rb.Body != null) return;
         Transform t = rb.Transform;
-        JBody body = _world.CreateRigidBody();
+        JBody body = rb.Parked ?? NewBody(JitterCapacities.PerBody);
+        rb.Parked = null;
         body.Tag = rb;
         rb.World = this;
         rb.Body = body;
@@ -61,7 +62,19 @@ public sealed partial class PhysicsWorld
         RebuildBodyShapes(rb);
     }
 
-    internal void RemoveBody(RigidBody rb)
+    private JBody NewBody(int contacts)
+    {
+        JBody body = _world.CreateRigidBody();
+        JitterCapacities.Prepare(body, contacts);
+        return body;
+    }
+
+    /// <summary>
+    /// Takes the body out of the simulation. A parked body (<paramref name="park"/>: the component was switched off)
+    /// stays in the world as a static body without shapes, touching nothing, until the component is switched on again
+    /// or destroyed; Jitter2 allocates a new body object, island and contact sets for every body it creates.
+    /// </summary>
+    internal void RemoveBody(RigidBody rb, bool park = false)
     {
         if (rb.World != this || rb.Body == null) return;
         JBody body = rb.Body;
@@ -70,17 +83,32 @@ public sealed partial class PhysicsWorld
         _colliderScratch.AddRange(rb.Colliders);
         for (int i = 0; i < _colliderScratch.Count; i++) Detach(_colliderScratch[i]);
         body.BeginCollide -= _onBeginCollide;
-        _world.Remove(body);
+        if (park && !rb.DestroyQueued && !rb.Owner.DestroyQueued && !rb.IsDestroyed)
+        {
+            // A static body holds still (Jitter2 clears its velocities) and sleeps.
+            body.MotionType = MotionType.Static;
+            rb.Parked = body;
+        }
+        else _world.Remove(body);
         rb.Body = null;
         rb.World = null;
         _bodies.Remove(rb);
-        // Its colliders fall back to the next body above, or become static.
+        // Its colliders fall back to the next body above, or become static; not those about to be switched off with
+        // the object being hidden, which would otherwise be built as static shapes only to be taken out again.
         for (int i = 0; i < _colliderScratch.Count; i++)
         {
             Collider c = _colliderScratch[i];
-            if (c.World == this && !c.IsDestroyed && c.IsActiveAndEnabled) Attach(c);
+            if (c.World == this && !c.IsDestroyed && c.IsActiveAndEnabled && c.Owner.ActiveInHierarchy) Attach(c);
         }
         _colliderScratch.Clear();
+    }
+
+    /// <summary>Frees the body a destroyed component had parked.</summary>
+    internal void ReleaseParked(RigidBody rb)
+    {
+        JBody? parked = rb.Parked;
+        rb.Parked = null;
+        if (parked != null && !_disposed && parked.World == _world) _world.Remove(parked);
     }
 
     internal void OnMassChanged(RigidBody rb)
@@ -155,7 +183,21 @@ public sealed partial class PhysicsWorld
     {
         RigidBody? rb = NearestBody(c, out _);
         if (rb != null) AttachTo(c, rb);
-        else BuildStatic(c);
+        else if (!BodyJoiningWith(c)) BuildStatic(c);
+    }
+
+    /// <summary>
+    /// Whether a body on the collider's own object is being switched on with it (the object is being shown and the
+    /// body comes later in its list): the body takes the collider up in a moment, so no static shape is built for it.
+    /// </summary>
+    private static bool BodyJoiningWith(Collider c)
+    {
+        SceneObject o = c.Owner;
+        if (!o.ActiveInHierarchy) return false;
+        IReadOnlyList<Component> comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is RigidBody rb && rb.Enabled && !rb.IsActiveAndEnabled && !rb.IsDestroyed && !rb.DestroyQueued) return true;
+        return false;
     }
 
     private void AttachTo(Collider c, RigidBody rb)
@@ -295,6 +337,7 @@ public sealed partial class PhysicsWorld
         Vector3 scale = c.Transform.LossyScale;
         c.BuiltScale = scale;
         center = c.Center * scale;
+        if (c.Shapes.TryGet(scale, out shape, out shapeRotation)) return true;
         if (!c.TryCreateShape(scale, out shape, out shapeRotation, out string problem))
         {
             if (!c.BuildFailed) Log.Warning($"{c.Owner.Name}: {c.GetType().Name} refused degenerate {problem}");
@@ -302,15 +345,17 @@ public sealed partial class PhysicsWorld
             return false;
         }
         c.BuildFailed = false;
+        c.Shapes.Keep(shape!, scale, shapeRotation);
         return true;
     }
 
-    private static RigidBodyShape Place(RigidBodyShape shape, Vector3 translation, Quaternion rotation)
+    /// <summary>The shape moved and turned into the body's frame; the collider's kept wrapper is reused while it is free.</summary>
+    private static RigidBodyShape Place(Collider c, RigidBodyShape shape, Vector3 translation, Quaternion rotation)
     {
         bool turned = MathF.Abs(rotation.W) < 0.9999999f;
         if (!turned && translation.LengthSquared() < 1e-12f) return shape;
-        if (!turned) return new TransformedShape(shape, Jx.ToJ(translation));
-        return new TransformedShape(shape, Jx.ToJ(translation), JMatrix.CreateFromQuaternion(Jx.ToJ(rotation)));
+        JMatrix turn = turned ? JMatrix.CreateFromQuaternion(Jx.ToJ(rotation)) : JMatrix.Identity;
+        return c.Shapes.Place(shape, Jx.ToJ(translation), turn);
     }
 
     private void BuildStatic(Collider c)
@@ -325,7 +370,7 @@ public sealed partial class PhysicsWorld
         if (!TryMakeShape(c, out RigidBodyShape? raw, out Quaternion shapeRotation, out Vector3 center)) return;
         if (c.StaticHost == null)
         {
-            c.StaticHost = _world.CreateRigidBody();
+            c.StaticHost = NewBody(JitterCapacities.PerStatic);
             c.StaticHost.Tag = c;
             c.StaticHost.BeginCollide += _onBeginCollide;
         }
@@ -335,7 +380,7 @@ public sealed partial class PhysicsWorld
         host.Position = Jx.ToJ(t.Position);
         host.Orientation = Jx.ToJ(t.Rotation);
         c.StaticVersion = t.Version;
-        RigidBodyShape shape = Place(raw!, center, shapeRotation);
+        RigidBodyShape shape = Place(c, raw!, center, shapeRotation);
         host.AddShape(shape, MassInertiaUpdateMode.Preserve);
         host.Friction = c.Material.Friction;
         host.Restitution = c.Material.Bounciness;
@@ -412,7 +457,7 @@ public sealed partial class PhysicsWorld
             RigidBodyShape? raw = raws[i];
             if (raw == null) continue;
             Collider c = list[i];
-            RigidBodyShape shape = Place(raw, centers[i] - com, rotations[i]);
+            RigidBodyShape shape = Place(c, raw, centers[i] - com, rotations[i]);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.Host = body;
             c.Shape = shape;

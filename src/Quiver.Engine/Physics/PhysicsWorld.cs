@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
     private readonly HashSet<long> _ignoredPairs = new();
     private readonly Dictionary<(ulong, ulong), int> _ignoredBodies = new();
     private bool _bodyOrderDirty;
+    private bool _disposed;
 
     public PhysicsWorld(Scene scene)
     {
@@ -52,6 +53,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
         // run (from the first step of a fresh level on). Island by island it is, so a seed repeats a run exactly;
         // the bot's soak shows no cost in frame time.
         _world.SolveMode = SolveMode.Deterministic;
+        JitterCapacities.Prepare(_world);
         Array.Fill(_layerMasks, uint.MaxValue);
         _onBeginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
@@ -309,6 +311,7 @@ public sealed partial class PhysicsWorld : ISceneSystem
 
     void ISceneSystem.Teardown()
     {
+        _disposed = true;
         _world.Dispose();
         _bodies.Clear();
         _colliders.Clear();

@@ -7,7 +7,8 @@ namespace Quiver.Engine.Physics;
 /// Makes its object a simulated body. The colliders on the object and below it (down to the next body) give it its
 /// shape; its centre of mass is their volume-weighted centre. A dynamic body writes its transform after each physics
 /// step; a kinematic body follows its transform (and pushes what it meets); moving the transform of a dynamic body by
-/// hand teleports it. Units: kilograms, metres, seconds, radians; vectors in world space.
+/// hand teleports it. Switching the component off takes the body out of the simulation but keeps what it is made of,
+/// so a pooled object switched on again costs no allocation. Units: kilograms, metres, seconds, radians; vectors in world space.
 /// Values that are NaN, infinite or out of range are refused with a warning naming the object and the field.
 /// </summary>
 public sealed class RigidBody : Component
@@ -196,9 +197,17 @@ public sealed class RigidBody : Component
     internal Vector3 PendingTorque { get; set; }
     internal int Depth { get; set; }
 
+    /// <summary>The simulation body kept while the component is switched off, taken up again when it is switched on.</summary>
+    internal JBody? Parked { get; set; }
+
     protected override void OnEnabled() => PhysicsWorld.Of(Scene).AddBody(this);
 
-    protected override void OnDisabled() => World?.RemoveBody(this);
+    protected override void OnDisabled() => World?.RemoveBody(this, park: true);
+
+    protected override void OnDestroyed()
+    {
+        if (Parked != null) PhysicsWorld.Of(Scene).ReleaseParked(this);
+    }
 
     /// <summary>Adds a force (see <see cref="ForceMode"/>) at the centre of mass, world space.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

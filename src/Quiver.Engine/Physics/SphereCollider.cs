@@ -16,7 +16,7 @@ public sealed class SphereCollider : Collider
         {
             if (!float.IsFinite(value) || value <= 0f) { RefuseValue(nameof(Radius), value); return; }
             _radius = value;
-            MarkShapeDirty();
+            MarkSizeChanged();
         }
     }
 

@@ -14,6 +14,9 @@ namespace Quiver.Game.Enemies;
 /// </summary>
 public sealed partial class EnemyBodyPart : Component
 {
+    // Arrows a part holds before its list of children grows.
+    private const int StuckArrowsRoom = 6;
+
     /// <summary>Seconds a part stays limp and ignores further reactions after a hit.</summary>
     public const float ReactionSeconds = 2f;
 
@@ -51,6 +54,8 @@ public sealed partial class EnemyBodyPart : Component
         _collider = GetComponent<Collider>();
         _resetForceApplyState = ResetForceApplyState;
         _enableAnimationSync = EnableAnimationSync;
+        // Arrows that strike the part stick in it as its children; room for a few is made with the level.
+        Transform.ReserveChildren(StuckArrowsRoom);
         if (PartType == BodyPartType.HEAD && Parent.Exists()) Parent.Head = this;
         EnemyArmor?.Randomize();
     }

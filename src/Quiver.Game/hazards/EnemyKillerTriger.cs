@@ -53,10 +53,11 @@ public sealed class EnemyKillerTriger : Component, ITriggerHandler
     public void SpawnEffect(string? effectTemplate, Collider collision, float ttl)
     {
         if (string.IsNullOrEmpty(effectTemplate) || !Scene.Templates.Contains(effectTemplate)) return;
-        SceneObject fx = Scene.Instantiate(effectTemplate, GameManager.Registered?.LevelContainer);
+        TemplatePool pool = TemplatePool.Of(Scene);
+        SceneObject fx = pool.Rent(effectTemplate, GameManager.Registered?.LevelContainer);
         fx.Transform.LocalScale = Vector3.One;
         fx.Transform.Rotation = MathEx.LookRotation(-Transform.Forward, Vector3.UnitY);
         fx.Transform.Position = collision.ClosestPoint(Transform.Position);
-        if (ttl > 0f) fx.AddComponent<TimedDestroy>(t => t.Seconds = ttl);
+        if (ttl > 0f) pool.ReturnAfter(fx, ttl);
     }
 }

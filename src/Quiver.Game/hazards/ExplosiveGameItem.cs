@@ -40,8 +40,9 @@ public sealed class ExplosiveGameItem : GameItem
 
     internal readonly List<Enemy> _killedEnemies = new();
 
-    // Each explosive queries into its own list: a chained explosion runs inside this one's loop.
-    private readonly List<Collider> _inBlast = new();
+    // Each explosive queries into its own list: a chained explosion runs inside this one's loop. Sized when the level
+    // is built, so the blast itself grows nothing.
+    private readonly List<Collider> _inBlast = new(64);
 
     /// <summary>The explosive's own collider, which the blast leaves alone.</summary>
     public Collider? OwnCollider => GetComponent<Collider>();

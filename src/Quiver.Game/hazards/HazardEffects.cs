@@ -28,14 +28,17 @@ public static class HazardEffects
     }
 
     /// <summary>
-    /// Creates <paramref name="template"/> at the scene root at a world pose, gone after <paramref name="ttl"/> seconds
-    /// when positive; nothing without a registered template.
+    /// Places <paramref name="template"/> at the scene root at a world pose, gone after <paramref name="ttl"/> seconds
+    /// when positive; nothing without a registered template. Effects and debris come from the scene's pool and go back
+    /// to it when their time is up, so a blast or a broken crate costs no allocation once one has been seen.
     /// </summary>
     public static SceneObject? Spawn(Scene scene, string? template, Vector3 position, Quaternion rotation, float ttl)
     {
         if (string.IsNullOrEmpty(template) || !scene.Templates.Contains(template)) return null;
-        SceneObject o = scene.Instantiate(template, position, rotation);
-        if (ttl > 0f) o.AddComponent<TimedDestroy>(t => t.Seconds = ttl);
+        TemplatePool pool = TemplatePool.Of(scene);
+        SceneObject o = pool.Rent(template);
+        o.Transform.SetPositionAndRotation(position, rotation);
+        if (ttl > 0f) pool.ReturnAfter(o, ttl);
         return o;
     }
 

@@ -10,8 +10,9 @@ namespace Quiver.Game.Players;
 /// <summary>
 /// The projectile at the root of every arrow template. Loaded arrows are inert; a thrown arrow flies straight under
 /// physics, points along its velocity, and on its first contact hands itself to a struck body part or sticks into
-/// whatever it struck, leaving an impact effect. It is destroyed 25 s after the throw; a pooled arrow's shell then goes
-/// back to its pool for a later shot.
+/// whatever it struck, leaving an impact effect. A stuck arrow keeps its body and collider switched off, out of the
+/// physics. It is destroyed 25 s after the throw; a pooled arrow goes back to its pool instead and is loaded again,
+/// whole, for a later shot.
 /// </summary>
 public sealed class Arrow : Component, ICollisionHandler
 {
@@ -27,6 +28,8 @@ public sealed class Arrow : Component, ICollisionHandler
 
     /// <summary>Set on the first contact; later contacts are ignored.</summary>
     public bool IsHitted;
+
+    private const string EndCall = "Destroy";
 
     // Layers an arrow never strikes: the archer, other arrows, enemies' walking capsules.
     private const int NotStruck = (1 << GameLayers.Player) | (1 << GameLayers.Arrow) | (1 << GameLayers.EnemyWalker);
@@ -44,7 +47,7 @@ public sealed class Arrow : Component, ICollisionHandler
     private Vector3 _claimedLocalPoint;
 
     /// <summary>True between the throw and the first contact.</summary>
-    public bool IsFlying => _rigidBody.Exists() && !_rigidBody.IsKinematic;
+    public bool IsFlying => _rigidBody.Exists() && _rigidBody.Enabled && !_rigidBody.IsKinematic;
 
     protected override void OnCreate()
     {
@@ -63,8 +66,8 @@ public sealed class Arrow : Component, ICollisionHandler
 
     protected override void OnPhysicsStep()
     {
-        if (!_rigidBody.Exists() || _rigidBody.IsKinematic) return;
-        Vector3 v = _rigidBody.Velocity;
+        if (!IsFlying) return;
+        Vector3 v = _rigidBody!.Velocity;
         if (v.LengthSquared() > 1e-12f)
         {
             _flightDirection = Vector3.Normalize(v);
@@ -143,15 +146,35 @@ public sealed class Arrow : Component, ICollisionHandler
         }
         SpawnEffect(effect, collision, 5f);
 
+        // Switched off rather than destroyed, so the arrow can fly again from the pool without a new body or shape.
+        if (_collider.Exists()) _collider.Enabled = false;
         if (_rigidBody.Exists())
         {
             _rigidBody.Velocity = Vector3.Zero;
-            Scene.DestroyImmediate(_collider);
-            Scene.DestroyImmediate(_rigidBody);
+            _rigidBody.Enabled = false;
         }
-        _collider = null;
-        _rigidBody = null;
         _claimed = null;
+    }
+
+    /// <summary>Forgets the end of life the throw scheduled.</summary>
+    internal void CancelEnd() => Cancel(EndCall);
+
+    /// <summary>Back to a loaded arrow's state (a pooled arrow rented again): inert, kinematic, collider and trail off.</summary>
+    internal void Reload()
+    {
+        CancelEnd();
+        IsHitted = false;
+        _claimed = null;
+        _flightDirection = Vector3.Zero;
+        if (_rigidBody.Exists())
+        {
+            _rigidBody.IsKinematic = true;
+            _rigidBody.UseGravity = false;
+            _rigidBody.CollisionDetectionMode = CollisionDetectionMode.Discrete;
+            _rigidBody.Enabled = true;
+        }
+        if (_collider.Exists()) _collider.Enabled = false;
+        SetTrail(false);
     }
 
     // A thin fast arrow is looked ahead of along its path each step, so the first thing in its way is the thing it strikes,
@@ -220,6 +243,6 @@ public sealed class Arrow : Component, ICollisionHandler
             _rigidBody.IsKinematic = false;
             _rigidBody.CollisionDetectionMode = mode;
         }
-        Schedule("Destroy", LifeAfterThrow, _destroySelf!);
+        Schedule(EndCall, LifeAfterThrow, _destroySelf!);
     }
 }

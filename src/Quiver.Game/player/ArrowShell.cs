@@ -5,9 +5,9 @@ using Quiver.Engine.Rendering;
 namespace Quiver.Game.Players;
 
 /// <summary>
-/// The look of a pooled arrow (shaft, head, fletching, trail), kept between shots. When an arrow's life ends its
-/// working parts (the arrow, its body and collider) are destroyed and the shell waits in the pool; the next rent
-/// fits fresh ones, so every shot starts loaded and untouched.
+/// Makes a pooled arrow whole again between shots. The arrow keeps its body and collider for its whole life in the
+/// pool (switched off while it is stuck), so a rent only puts it back into the loaded state; an arrow whose working
+/// parts were lost (destroyed by hand) gets fresh ones.
 /// </summary>
 public sealed class ArrowShell : Component, IPoolable
 {
@@ -15,14 +15,21 @@ public sealed class ArrowShell : Component, IPoolable
 
     void IPoolable.OnRent()
     {
-        if (Trail != null && GetComponent<Arrow>() == null) ArrowTemplates.AddFlight(Owner, Trail);
+        Arrow? arrow = GetComponent<Arrow>();
+        if (arrow != null && arrow._rigidBody.Exists() && arrow._collider.Exists()) arrow.Reload();
+        else if (Trail != null)
+        {
+            Scene.DestroyImmediate(arrow);
+            Scene.DestroyImmediate(GetComponent<Collider>());
+            Scene.DestroyImmediate(GetComponent<RigidBody>());
+            ArrowTemplates.AddFlight(Owner, Trail);
+        }
     }
 
     void IPoolable.OnReturn()
     {
-        Scene.DestroyImmediate(GetComponent<Arrow>());
-        Scene.DestroyImmediate(GetComponent<Collider>());
-        Scene.DestroyImmediate(GetComponent<RigidBody>());
+        // Its end of life must not come round again while it waits in the pool.
+        GetComponent<Arrow>()?.CancelEnd();
         Trail?.Clear();
     }
 }

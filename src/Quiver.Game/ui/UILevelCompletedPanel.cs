@@ -45,6 +45,8 @@ public sealed class UILevelCompletedPanel : Component
     public RectTransform? CointFlyTarget;
 
     private readonly List<RectTransform> _createdCoins = new();
+    // Coin copies of earlier showings, hidden, taken before new ones are made: a payout builds no new pictures.
+    private readonly List<RectTransform> _spareCoins = new();
     private readonly Random _random = new();
     private Action<AdsPlacement?>? _payTripled;
     private Action? _continue;
@@ -71,7 +73,12 @@ public sealed class UILevelCompletedPanel : Component
         _isContinuing = false;
         ForceUpdateLayout();
         foreach (RectTransform coin in _createdCoins)
-            if (coin.Exists()) Scene.Destroy(coin.Owner);
+        {
+            if (!coin.Exists()) continue;
+            coin.Transform.KillTweens();
+            coin.Owner.SetActive(false);
+            _spareCoins.Add(coin);
+        }
         _createdCoins.Clear();
         Cancel(nameof(ShowContinueButton));
         Schedule(nameof(ShowContinueButton), 2f, ShowContinueButton);
@@ -200,8 +207,10 @@ public sealed class UILevelCompletedPanel : Component
     {
         if (!CoinImage.Exists()) return null;
         Image? picture = CoinImage!.GetComponent<Image>();
-        RectTransform copy = UiBuilder.Rect(Transform, "Coin", UiBuilder.Center, Vector2.Zero, CoinImage.Rect.Size);
-        Image image = copy.Owner.AddComponent<Image>();
+        RectTransform copy = SpareCoin() ?? UiBuilder.Rect(Transform, "Coin", UiBuilder.Center, Vector2.Zero, CoinImage.Rect.Size);
+        copy.Owner.SetActive(true);
+        copy.SizeDelta = CoinImage.Rect.Size;
+        Image image = copy.Owner.GetComponent<Image>() ?? copy.Owner.AddComponent<Image>();
         image.WithSprite(picture?.Sprite);
         image.Color = picture?.Color ?? Color.White;
         image.RaycastTarget = false;
@@ -211,6 +220,17 @@ public sealed class UILevelCompletedPanel : Component
         copy.Transform.LocalScale = Vector3.Zero;
         _createdCoins.Add(copy);
         return copy;
+    }
+
+    private RectTransform? SpareCoin()
+    {
+        while (_spareCoins.Count > 0)
+        {
+            RectTransform coin = _spareCoins[^1];
+            _spareCoins.RemoveAt(_spareCoins.Count - 1);
+            if (coin.Exists()) return coin;
+        }
+        return null;
     }
 
     private void PayTripled(AdsPlacement? placement)

@@ -58,20 +58,30 @@ public sealed class TemplatePoolTests
     }
 
     [Fact]
-    public void An_instance_destroyed_with_its_parent_is_dropped_and_a_fresh_one_made()
+    public void An_instance_destroyed_itself_or_with_what_it_hangs_under_goes_back_to_the_pool_and_is_rented_again()
     {
         using HeadlessHost host = WithBurst();
         TemplatePool pool = TemplatePool.Of(host.Scene);
         var level = new SceneObject(host.Scene, "Level");
-        SceneObject fx = pool.Rent(Burst, level.Transform);
-        pool.ReturnAfter(fx, 1f);
+        var enemy = new SceneObject(host.Scene, "Enemy", level.Transform);
+        SceneObject stuck = pool.Rent(Burst, enemy.Transform);
+        SceneObject loose = pool.Rent(Burst, level.Transform);
+        SceneObject alone = pool.Rent(Burst);
+        pool.ReturnAfter(stuck, 1f);
         host.Scene.Destroy(level);
-        host.RunFor(1.5f);
+        host.Scene.DestroyImmediate(alone);
+        host.Step();
 
-        Assert.Equal(0, pool.FreeCount(Burst));
-        SceneObject next = pool.Rent(Burst);
-        Assert.NotSame(fx, next);
-        Assert.False(next.IsDestroyed);
+        Assert.True(level.IsDestroyed && enemy.IsDestroyed);
+        Assert.False(stuck.IsDestroyed || loose.IsDestroyed || alone.IsDestroyed);
+        Assert.Equal(3, pool.FreeCount(Burst));
+        // The timed return was for its earlier life; it does not come round again.
+        host.RunFor(1.5f);
+        Assert.Equal(3, pool.FreeCount(Burst));
+
+        var rented = new HashSet<SceneObject> { pool.Rent(Burst), pool.Rent(Burst), pool.Rent(Burst) };
+        Assert.Equal(new HashSet<SceneObject> { stuck, loose, alone }, rented);
+        Assert.All(rented, o => Assert.True(o.ActiveInHierarchy));
     }
 
     [Fact]

@@ -52,37 +52,40 @@ public sealed class ArrowPoolTests
     }
 
     [Fact]
-    public void A_reused_arrow_comes_back_loaded_clean_and_sticks_again()
+    public void A_reused_arrow_comes_back_loaded_clean_with_its_own_body_and_collider_and_sticks_again()
     {
         using LevelGame game = Range();
         game.Host.Step(60);
         Arrow first = Loaded(game);
-        SceneObject shell = first.Owner;
+        RigidBody body = first.GetComponent<RigidBody>()!;
+        Collider collider = first.GetComponent<Collider>()!;
         Shoot(game, 0);
         Assert.True(first.IsHitted);
         game.Host.RunFor(Arrow.LifeAfterThrow);
-        Assert.True(first.IsDestroyed);
+        Assert.False(first.Owner.ActiveInHierarchy);
 
-        // The first arrow's shell waits in the pool until a reload takes it.
+        // The first arrow waits in the pool until a reload takes it.
         Arrow again = Loaded(game);
-        for (int i = 0; i < 30 && again.Owner != shell; i++)
+        for (int i = 0; i < 30 && again != first; i++)
         {
             Shoot(game, 1);
             again = Loaded(game);
         }
-        Assert.Same(shell, again.Owner);
-        Assert.NotSame(first, again);
+        Assert.Same(first, again);
+        Assert.Same(body, again.GetComponent<RigidBody>());
+        Assert.Same(collider, again.GetComponent<Collider>());
         Assert.False(again.IsHitted);
         Assert.Same(game.Archer.Bow!.ArrowMountPoint[0], again.Transform.Parent);
         Assert.Equal(Vector3.One, again.Transform.LocalScale);
         Assert.False(again.Trail!.Owner.ActiveSelf);
         Assert.Equal(0, again.Trail.PointCount);
-        Assert.True(again.GetComponent<RigidBody>()!.IsKinematic);
-        Assert.False(again.GetComponent<Collider>()!.Enabled);
+        Assert.True(body.IsActiveAndEnabled && body.IsKinematic);
+        Assert.False(collider.Enabled);
 
         Shoot(game, 2);
         Assert.True(again.IsHitted);
-        Assert.Null(again.GetComponent<RigidBody>());
+        Assert.False(body.IsActiveAndEnabled);
+        Assert.False(collider.IsInWorld);
         Assert.NotSame(game.Archer.Bow!.ArrowMountPoint[0], again.Transform.Parent);
         Assert.True(again.Transform.Position.Y < 0.5f);
     }

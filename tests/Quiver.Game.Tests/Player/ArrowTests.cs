@@ -34,8 +34,7 @@ public sealed class ArrowTests
         Arrow arrow = FirstArrow(game);
         Assert.True(arrow.IsHitted);
         Assert.Same(wall.Transform, arrow.Transform.Parent);
-        Assert.Null(arrow.GetComponent<RigidBody>());
-        Assert.Null(arrow.GetComponent<Collider>());
+        AssertOutOfPhysics(arrow);
         Vector3 tip = arrow.Transform.TransformPoint(new Vector3(0f, 0f, ArrowTemplates.Length));
         Assert.InRange(tip.Z, 11.5f, 12.5f);
         Assert.True(arrow.Transform.Forward.Z > 0.9f);
@@ -45,7 +44,16 @@ public sealed class ArrowTests
         Assert.Null(game.Manager.LevelContainer.Find(EffectTemplates.HitObject));
         Assert.False(arrow.IsDestroyed);
         game.Host.RunFor(20f);
-        Assert.True(arrow.IsDestroyed);
+        // Gone from the wall and the scene; the pooled arrow waits hidden for a later shot.
+        Assert.False(arrow.Owner.ActiveInHierarchy);
+        Assert.Null(wall.GetComponentInChildren<Arrow>(includeInactive: true));
+    }
+
+    // A stuck arrow's body and collider are switched off: nothing touches it, no ray finds it, it is not simulated.
+    private static void AssertOutOfPhysics(Arrow arrow)
+    {
+        Assert.False(arrow.GetComponent<Collider>()!.IsInWorld);
+        Assert.False(arrow.GetComponent<RigidBody>()!.IsActiveAndEnabled);
     }
 
     [Fact]
@@ -103,7 +111,7 @@ public sealed class ArrowTests
         Assert.True(box.Normal.Z > 0.9f, $"the box is pushed along the flight, not {box.Normal}");
         Assert.True(arrow.IsHitted);
         Assert.Same(box.Transform, arrow.Transform.Parent);
-        Assert.Null(arrow.GetComponent<Collider>());
+        AssertOutOfPhysics(arrow);
     }
 
     [Fact]

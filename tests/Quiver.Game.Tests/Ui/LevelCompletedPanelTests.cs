@@ -1,4 +1,5 @@
 using Quiver.Engine;
+using Quiver.Engine.UI;
 using Quiver.Game.Core;
 using Quiver.Game.Ui;
 
@@ -49,6 +50,35 @@ public sealed class LevelCompletedPanelTests
         Assert.Equal([UIType.GIFT_SCREEN], game.ShownScreens());
         Assert.True(game.Ui.CommonElements!.ProgressToBoss!.Owner.ActiveSelf == false, "the gift panel keeps the road hidden");
         Assert.Equal(1, game.Ads.CountOf("ShowInterstitial()"));
+    }
+
+    [Fact]
+    public void A_later_payout_flies_the_coin_pictures_of_the_earlier_one_and_makes_no_new_ones()
+    {
+        using var game = CompletedLevel(reward: 50);
+        UILevelCompletedPanel panel = game.Panel<UILevelCompletedPanel>();
+        game.Host.RunFor(2.1f);
+        game.Click(panel.ContinueButton!);
+        game.Host.RunFor(1.2f);
+        RectTransform[] first = [.. panel.CreatedCoins];
+        int Pictures() => panel.Owner.GetComponentsInChildren<Image>(includeInactive: true).Length;
+        int pictures = Pictures();
+
+        game.Manager.PrepareGame();
+        game.Host.Step(2);
+        game.CompleteLevel(50);
+        Assert.Empty(panel.CreatedCoins);
+        Assert.All(first, c => Assert.False(c.Owner.ActiveSelf));
+        game.Host.RunFor(2.1f);
+        Assert.Equal([UIType.LEVELCOMPLETE], game.ShownScreens());
+        game.Click(panel.ContinueButton!);
+        // All five have popped up (one every 0.1 s); none has landed yet.
+        game.Host.RunFor(0.6f);
+
+        Assert.Equal(5, panel.CreatedCoins.Count);
+        Assert.Equal(first.ToHashSet(), panel.CreatedCoins.ToHashSet());
+        Assert.All(panel.CreatedCoins, c => Assert.True(c.Owner.ActiveSelf));
+        Assert.Equal(pictures, Pictures());
     }
 
     [Theory]
