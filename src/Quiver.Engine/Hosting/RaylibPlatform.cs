@@ -102,6 +102,8 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
     {
         Scene? scene = Scene.CurrentOrNull;
         float seconds = Pace(scene);
+        // Read the window's events after the wait, just before the frame uses them, so a click is never a wait old.
+        RL.Raylib.PollInputEvents();
         if (_input.FullScreenToggleRequested)
         {
             _input.FullScreenToggleRequested = false;
@@ -169,7 +171,9 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
     public void EndFrame(Scene scene)
     {
         if (_screenshotPath != null) WriteScreenshot(_screenshotPath);
-        RL.Raylib.EndDrawing();
+        // EndDrawing without its event poll: raylib would read input here, before the pace wait (see NextFrame).
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Raylib.SwapScreenBuffer();
     }
 
     private void WriteScreenshot(string path)
