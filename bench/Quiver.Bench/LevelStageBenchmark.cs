@@ -33,11 +33,8 @@ public class LevelStageBenchmark
     [IterationSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "quiver-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_data);
-        GameConfig config = ContentLoader.Load(ContentLoader.DefaultRoot);
-        GameTemplates.RegisterAll(TemplateLibrary.Shared, ContentLoader.DefaultRoot);
-        config = config with { LevelSettingsConfig = config.LevelSettingsConfig with { Levels = [Level], LoopLevels = [Level] } };
+        _data = BenchGame.NewDataDirectory();
+        GameConfig config = BenchGame.ShippedPlaying(Level);
         _host = new HeadlessHost();
         GameManager manager = GameRig.Build(_host.Scene, new RigContext(new DataDirectory(_data)), config);
         _loop = new GameLoop(_host.Scene, _host.Platform);

@@ -37,13 +37,10 @@ public class ShootingStageBenchmark
     [IterationSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "quiver-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_data);
-        GameConfig config = ContentLoader.Load(ContentLoader.DefaultRoot);
-        GameTemplates.RegisterAll(TemplateLibrary.Shared, ContentLoader.DefaultRoot);
+        _data = BenchGame.NewDataDirectory();
+        GameConfig config = BenchGame.ShippedPlaying(LevelName);
         LevelLayout layout = LevelLayoutLoader.Parse(Layout(), $"levels/{LevelName}.json", LevelName, TemplateLibrary.Shared.Contains);
         TemplateLibrary.Shared.Register(LevelName, () => LevelBuilder.Build(layout));
-        config = config with { LevelSettingsConfig = config.LevelSettingsConfig with { Levels = [LevelName], LoopLevels = [LevelName] } };
         GameRandom.Seed(1);
         _host = new HeadlessHost();
         GameManager manager = GameRig.Build(_host.Scene, new RigContext(new DataDirectory(_data)), config);
