@@ -82,7 +82,8 @@ public sealed class EnemyFollow : Component
 
         _walking = to.Length() >= StopDistance;
         Vector3 forward = Transform.Forward;
-        _heading = Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z));
+        var level = new Vector3(forward.X, 0f, forward.Z);
+        if (level.LengthSquared() > 1e-8f) _heading = Vector3.Normalize(level);
         Drive();
     }
 
@@ -90,7 +91,9 @@ public sealed class EnemyFollow : Component
     {
         if (_rb == null || _rb.IsKinematic || !_target.Exists())
         {
+            // A walk that stops (a knock-down, a reset, no target) starts its next one from the plain speed.
             _stepMeasured = false;
+            _makeUp = 0f;
             return;
         }
         Vector3 at = Transform.Position;
