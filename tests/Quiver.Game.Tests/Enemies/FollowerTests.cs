@@ -131,6 +131,26 @@ public sealed class FollowerTests
     }
 
     [Fact]
+    public void A_walker_held_by_a_wall_pushes_at_most_half_again_its_speed()
+    {
+        using var host = new HeadlessHost();
+        var wall = new SceneObject(host.Scene, "Wall");
+        wall.Transform.Position = new Vector3(0f, 0f, 1f);
+        wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(4f, 4f, 0.5f));
+        var target = new SceneObject(host.Scene, "Target");
+        target.Transform.Position = new Vector3(0f, 0f, 20f);
+        var walker = new SceneObject(host.Scene, "Walker");
+        RigidBody body = walker.AddComponent<RigidBody>(b => { b.UseGravity = false; b.Constraints = BodyConstraints.FreezeRotation; });
+        walker.AddComponent<SphereCollider>(c => c.Radius = 0.3f);
+        walker.AddComponent<EnemyFollow>(f => { f._target = target.Transform; f.MoveSpeed = 2f; });
+
+        host.RunFor(2f);
+
+        Assert.InRange(walker.Transform.Position.Z, 0.2f, 0.5f);
+        Assert.InRange(new Vector2(body.Velocity.X, body.Velocity.Z).Length(), 2.9f, 3.01f);
+    }
+
+    [Fact]
     public void Switching_the_walker_off_stops_it_and_makes_it_kinematic()
     {
         using var host = new HeadlessHost();
