@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Quiver;
 using Quiver.Engine;
 using Quiver.Engine.Diagnostics;
@@ -160,7 +161,11 @@ if (options.ScreenshotPath != null)
     }
     return 0;
 }
-loop.Run(options.Frames);
+// A session that ends (logout, shutdown, Ctrl+C in a terminal) leaves the game as its close button does, saving first.
+using (LeaveOnSignal(PosixSignal.SIGTERM))
+using (LeaveOnSignal(PosixSignal.SIGINT))
+using (LeaveOnSignal(PosixSignal.SIGHUP))
+    loop.Run(options.Frames);
 // Closing the window is leaving the game: components hear the focus go before they hear the quit.
 window.LoseFocus(scene);
 scene.Quit();
@@ -170,6 +175,12 @@ if (windowBot is { IsFinished: true })
     Console.WriteLine($"Quiver: the bot completed {windowBot.LevelsCompleted} level(s) in {loop.Frames} frames; frame work {FrameTimeProbe.Of(scene).Summary()}");
 else if (windowBot != null) Log.Info($"Quiver: frame work {FrameTimeProbe.Of(scene).Summary()}");
 return 0;
+
+PosixSignalRegistration LeaveOnSignal(PosixSignal signal) => PosixSignalRegistration.Create(signal, context =>
+{
+    context.Cancel = true;
+    scene.RequestExit();
+});
 
 BotPacing? Pacing() => options.HumanPace ? new BotPacing(options.ReactionDelay, options.AimError, options.Seed ?? 1) : null;
 

@@ -91,10 +91,19 @@ public sealed class PauseWindowTests : IDisposable
     public void Closing_the_window_in_the_middle_of_a_level_saves_the_head_shots_counted_so_far()
     {
         Assert.True(GameProcess.FindOnPath("python3") != null, "python3 is needed to send the window its close request (.ci/run installs it)");
+        EndMidLevelAndCheckTheSave("""python3 -c "$5" "$w" """);
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_session_ending_with_a_terminate_signal_in_the_middle_of_a_level_saves_first() =>
+        EndMidLevelAndCheckTheSave("""kill -TERM "$game" """);
+
+    // The bot's first shot, a head shot, starts the level; the game is ended by <paramref name="end"/> 3 s later, long
+    // before the level (about 25 s) is completed and saved.
+    private void EndMidLevelAndCheckTheSave(string end)
+    {
         string data = ConsentedDataDir();
-        // The bot's first shot, a head shot, starts the level; the window is closed 3 s later, long before the level
-        // (about 25 s) is completed and saved.
-        const string script = """
+        string script = """
             "$1" "$2" --bot --frames 6000 --data-dir "$3" &
             game=$!
             log="$3/quiver.log"
@@ -102,9 +111,7 @@ public sealed class PauseWindowTests : IDisposable
             w=$("$4" search --sync --name '^Quiver$' | head -n 1)
             waitfor "Screens: INGAMEUI" 1
             sleep 3
-            python3 -c "$5" "$w"
-            wait "$game"
-            """;
+            """ + "\n" + end + "\n" + """wait "$game" """;
         GameProcess.Result run = GameProcess.RunWindowed(["sh", "-c", script, "sh", GameProcess.DotnetHost(), GameProcess.GameDll, data, GameProcess.Xdotool!, CloseWindow], 120);
 
         Assert.True(run.ExitCode == 0, run.Output);

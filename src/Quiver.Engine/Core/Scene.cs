@@ -445,13 +445,16 @@ public sealed class Scene : IDisposable
     public void Quit() => Broadcast(c => c.InvokeQuit());
 
     /// <summary>The game asked to leave (a quit button); the loop running the scene stops after this frame.</summary>
-    public bool ExitRequested { get; private set; }
+    public bool ExitRequested => _exitRequested;
 
-    /// <summary>Asks the loop running the scene to stop after this frame, as closing the window does.</summary>
+    // Set from a signal handler's thread as well as the game's own.
+    private volatile bool _exitRequested;
+
+    /// <summary>Asks the loop running the scene to stop after this frame, as closing the window does. Any thread may ask.</summary>
     public void RequestExit()
     {
-        if (!ExitRequested) Log.Info("Scene: leaving the game");
-        ExitRequested = true;
+        if (!_exitRequested) Log.Info("Scene: leaving the game");
+        _exitRequested = true;
     }
 
     private void Broadcast(Action<Component> call)
