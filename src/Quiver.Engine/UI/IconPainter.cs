@@ -4,7 +4,8 @@ namespace Quiver.Engine.UI;
 
 /// <summary>
 /// Draws the game's icons into code-made sprites. Coins, bows, arrows, locks, gifts and stars come in their own
-/// colours; gear, sound and vibration icons are white so an image can tint them. Each kind and size is drawn once.
+/// colours; gear, sound and vibration icons are white so an image can tint them. Each kind and size is drawn once,
+/// on a worker.
 /// </summary>
 public static class IconPainter
 {
@@ -34,9 +35,10 @@ public static class IconPainter
         }
     }
 
-    private static Sprite Draw(IconKind kind, int size)
+    private static Sprite Draw(IconKind kind, int size) => PixelCanvas.PaintAhead($"Icon {kind} {size}", size, size, c => Paint(c, kind));
+
+    private static void Paint(PixelCanvas c, IconKind kind)
     {
-        var c = new PixelCanvas(size, size);
         switch (kind)
         {
             case IconKind.Coin: Coin(c); break;
@@ -51,7 +53,6 @@ public static class IconPainter
             case IconKind.VibrationOn: Phone(c); Buzz(c); break;
             case IconKind.VibrationOff: Phone(c); Slash(c); break;
         }
-        return c.ToSprite($"Icon {kind} {size}");
     }
 
     private static readonly Vector2 Mid = new(0.5f, 0.5f);

@@ -87,6 +87,15 @@ internal sealed class PixelCanvas
 
     public Sprite ToSprite(string name, Padding border = default) => new(name, Width, Height, ToBytes(), border);
 
+    /// <summary>A <paramref name="width"/> x <paramref name="height"/> sprite that <paramref name="draw"/> paints on a worker.</summary>
+    public static Sprite PaintAhead(string name, int width, int height, Action<PixelCanvas> draw, Padding border = default) =>
+        new(name, width, height, () =>
+        {
+            var canvas = new PixelCanvas(width, height);
+            draw(canvas);
+            return canvas.ToBytes();
+        }, border);
+
     private static void Blend(ref Vector4 dst, Color c, float coverage)
     {
         float a = c.A * coverage;

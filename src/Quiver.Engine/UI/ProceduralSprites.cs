@@ -2,7 +2,7 @@ namespace Quiver.Engine.UI;
 
 /// <summary>
 /// White sprites made by code, to be tinted by an image's colour: rounded panels (sliced, so any size keeps its
-/// corners), discs, rings and soft shadows. Each is made once per size and shared.
+/// corners), discs, rings and soft shadows. Each is made once per size and shared, and painted on a worker.
 /// </summary>
 public static class ProceduralSprites
 {
@@ -13,10 +13,10 @@ public static class ProceduralSprites
     {
         int r = Math.Max(radius, 1);
         int size = 2 * r + 4;
-        var c = new PixelCanvas(size, size);
         float u = 1f / size;
-        c.Fill(p => Shapes.RoundedBox(p, new(0.5f, 0.5f), new(0.5f - u, 0.5f - u), r * u), Color.White);
-        return c.ToSprite($"RoundedRect {r}", new Padding(r + 1, r + 1, r + 1, r + 1));
+        return PixelCanvas.PaintAhead($"RoundedRect {r}", size, size,
+            c => c.Fill(p => Shapes.RoundedBox(p, new(0.5f, 0.5f), new(0.5f - u, 0.5f - u), r * u), Color.White),
+            new Padding(r + 1, r + 1, r + 1, r + 1));
     });
 
     /// <summary>The outline of a rounded rectangle, <paramref name="thickness"/> pixels wide, sliced.</summary>
@@ -24,10 +24,10 @@ public static class ProceduralSprites
     {
         int r = Math.Max(radius, thickness + 1);
         int size = 2 * r + 4;
-        var c = new PixelCanvas(size, size);
         float u = 1f / size;
-        c.Fill(p => MathF.Abs(Shapes.RoundedBox(p, new(0.5f, 0.5f), new(0.5f - u - thickness * u * 0.5f, 0.5f - u - thickness * u * 0.5f), (r - thickness * 0.5f) * u)) - thickness * u * 0.5f, Color.White);
-        return c.ToSprite($"RoundedOutline {r}/{thickness}", new Padding(r + 1, r + 1, r + 1, r + 1));
+        return PixelCanvas.PaintAhead($"RoundedOutline {r}/{thickness}", size, size,
+            c => c.Fill(p => MathF.Abs(Shapes.RoundedBox(p, new(0.5f, 0.5f), new(0.5f - u - thickness * u * 0.5f, 0.5f - u - thickness * u * 0.5f), (r - thickness * 0.5f) * u)) - thickness * u * 0.5f, Color.White),
+            new Padding(r + 1, r + 1, r + 1, r + 1));
     });
 
     /// <summary>A blurred rounded rectangle for drop shadows, sliced; <paramref name="blur"/> pixels of soft edge.</summary>
@@ -35,21 +35,19 @@ public static class ProceduralSprites
     {
         int r = Math.Max(radius, 1), b = Math.Max(blur, 1);
         int size = 2 * (r + b) + 4;
-        var c = new PixelCanvas(size, size);
         float u = 1f / size;
         float inset = (b + 2) * u;
-        c.Fill(p => Shapes.RoundedBox(p, new(0.5f, 0.5f), new(0.5f - inset, 0.5f - inset), r * u), Color.White, 2f * b);
         int border = r + b + 2;
-        return c.ToSprite($"SoftShadow {r}/{b}", new Padding(border, border, border, border));
+        return PixelCanvas.PaintAhead($"SoftShadow {r}/{b}", size, size,
+            c => c.Fill(p => Shapes.RoundedBox(p, new(0.5f, 0.5f), new(0.5f - inset, 0.5f - inset), r * u), Color.White, 2f * b),
+            new Padding(border, border, border, border));
     });
 
     /// <summary>An anti-aliased disc <paramref name="diameter"/> pixels across.</summary>
     public static Sprite Circle(int diameter) => Cached($"circle:{diameter}", () =>
     {
         int d = Math.Max(diameter, 2);
-        var c = new PixelCanvas(d, d);
-        c.Fill(p => Shapes.Circle(p, new(0.5f, 0.5f), 0.5f - 1f / d), Color.White);
-        return c.ToSprite($"Circle {d}");
+        return PixelCanvas.PaintAhead($"Circle {d}", d, d, c => c.Fill(p => Shapes.Circle(p, new(0.5f, 0.5f), 0.5f - 1f / d), Color.White));
     });
 
     /// <summary>A ring <paramref name="diameter"/> pixels across with a band <paramref name="thickness"/> pixels wide.</summary>
@@ -57,9 +55,7 @@ public static class ProceduralSprites
     {
         int d = Math.Max(diameter, 4);
         float t = (float)thickness / d;
-        var c = new PixelCanvas(d, d);
-        c.Fill(p => Shapes.Ring(p, new(0.5f, 0.5f), 0.5f - 1f / d - t * 0.5f, t), Color.White);
-        return c.ToSprite($"Ring {d}/{thickness}");
+        return PixelCanvas.PaintAhead($"Ring {d}/{thickness}", d, d, c => c.Fill(p => Shapes.Ring(p, new(0.5f, 0.5f), 0.5f - 1f / d - t * 0.5f, t), Color.White));
     });
 
     /// <summary>A vertical gradient from <paramref name="top"/> to <paramref name="bottom"/>, to be stretched over a rectangle.</summary>

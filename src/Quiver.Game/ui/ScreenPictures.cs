@@ -154,7 +154,10 @@ public static class ScreenPictures
         Shapes.RoundedBox(p, new(0.36f, 0.5f), new(0.08f, 0.26f), 0.04f), Shapes.RoundedBox(p, new(0.64f, 0.5f), new(0.08f, 0.26f), 0.04f));
 
     // Signed distance in unit coordinates (y down), anti-aliased over one pixel; the outer 4 pixels take the outline colour.
-    private static Sprite Rasterise(string key, Color fill, Color outline, Func<Vector2, float> distance)
+    private static Sprite Rasterise(string key, Color fill, Color outline, Func<Vector2, float> distance) =>
+        new("Screen " + key, Size, Size, () => Paint(fill, outline, distance));
+
+    private static byte[] Paint(Color fill, Color outline, Func<Vector2, float> distance)
     {
         const float outlinePixels = 4f;
         var bytes = new byte[Size * Size * 4];
@@ -172,6 +175,6 @@ public static class ScreenPictures
                 bytes[i + 3] = (byte)(coverage * 255f + 0.5f);
             }
         }
-        return new Sprite("Screen " + key, Size, Size, bytes);
+        return bytes;
     }
 }

@@ -127,5 +127,18 @@ public sealed class PaintTests
         Assert.Same(panel, ProceduralSprites.RoundedRect(24));
     }
 
+    [Fact]
+    public void A_sprite_painted_on_a_worker_has_its_size_at_once_and_its_pixels_checked_when_read()
+    {
+        var gate = new ManualResetEventSlim();
+        var painted = new Sprite("late", 2, 1, () => { gate.Wait(); return [1, 2, 3, 4, 5, 6, 7, 8]; });
+        Assert.Equal((2, 1), (painted.Width, painted.Height));   // known while the painting still waits
+        gate.Set();
+        Assert.Equal(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 }, painted.Pixels);
+
+        var wrong = new Sprite("short", 2, 2, () => new byte[4]);
+        Assert.Throws<ArgumentException>(() => wrong.Pixels);
+    }
+
     private static float Area(Vector2 a, Vector2 b, Vector2 c) => MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) * 0.5f;
 }

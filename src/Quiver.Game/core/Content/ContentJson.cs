@@ -23,7 +23,8 @@ public static class ContentJson
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
             RespectNullableAnnotations = true,
             RespectRequiredConstructorParameters = true,
-            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { RequireMembers } },
+            // The shipped content types are read by generated code; anything else (a test's own record) by reflection.
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(ContentJsonContext.Default, new DefaultJsonTypeInfoResolver()).WithAddedModifier(RequireMembers),
             Converters = { new JsonStringEnumConverter(allowIntegerValues: false), new ColorJsonConverter() },
         };
         foreach (JsonConverter c in converters) options.Converters.Add(c);

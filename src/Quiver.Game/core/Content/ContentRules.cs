@@ -13,23 +13,23 @@ namespace Quiver.Game.Core;
 /// </summary>
 public static class ContentRules
 {
-    private static readonly ConcurrentDictionary<Type, PropertyInfo[]> Properties = new();
+    // Reading a member's nullability and attributes is slow reflection; each type's rules are read once and kept.
+    private static readonly ConcurrentDictionary<Type, MemberRule[]> Rules = new();
 
     /// <summary>The first rule <paramref name="document"/> breaks, or null when it keeps them all.</summary>
-    public static ContentFault? FindFault(object document) => Walk(document, "", new NullabilityInfoContext());
+    public static ContentFault? FindFault(object document) => Walk(document, "");
 
-    private static ContentFault? Walk(object record, string path, NullabilityInfoContext nullability)
+    private static ContentFault? Walk(object record, string path)
     {
-        foreach (PropertyInfo p in PropertiesOf(record.GetType()))
+        foreach (MemberRule rule in RulesOf(record.GetType()))
         {
-            ContentFault? fault = Check(p.GetValue(record), nullability.Create(p), Join(path, p.Name),
-                p.GetCustomAttribute<AllowedRangeAttribute>(), p.GetCustomAttribute<CountLimitAttribute>(), nullability);
+            ContentFault? fault = Check(rule.Property.GetValue(record), rule.Nullability, Join(path, rule.Property.Name), rule.Range, rule.Count);
             if (fault != null) return fault;
         }
         return null;
     }
 
-    private static ContentFault? Check(object? value, NullabilityInfo info, string field, AllowedRangeAttribute? range, CountLimitAttribute? count, NullabilityInfoContext nullability)
+    private static ContentFault? Check(object? value, NullabilityInfo info, string field, AllowedRangeAttribute? range, CountLimitAttribute? count)
     {
         switch (value)
         {
@@ -55,12 +55,12 @@ public static class ContentRules
                 NullabilityInfo element = info.ElementType ?? info;
                 for (int i = 0; i < list.Length; i++)
                 {
-                    ContentFault? fault = Check(list.GetValue(i), element, $"{field}[{i}]", range, null, nullability);
+                    ContentFault? fault = Check(list.GetValue(i), element, $"{field}[{i}]", range, null);
                     if (fault != null) return fault;
                 }
                 return null;
             default:
-                return value.GetType().IsClass ? Walk(value, field, nullability) : null;
+                return value.GetType().IsClass ? Walk(value, field) : null;
         }
     }
 
@@ -81,8 +81,14 @@ public static class ContentRules
     private static string Join(string path, string name) => path.Length == 0 ? name : $"{path}.{name}";
 
     // What the file holds: public readable members the serializer reads, without indexers.
-    private static PropertyInfo[] PropertiesOf(Type type) => Properties.GetOrAdd(type, static t =>
-        t.GetProperties(BindingFlags.Public | BindingFlags.Instance)
+    private static MemberRule[] RulesOf(Type type) => Rules.GetOrAdd(type, static t =>
+    {
+        var nullability = new NullabilityInfoContext();
+        return t.GetProperties(BindingFlags.Public | BindingFlags.Instance)
             .Where(p => p.GetMethod != null && p.GetIndexParameters().Length == 0 && !p.IsDefined(typeof(JsonIgnoreAttribute), true))
-            .ToArray());
+            .Select(p => new MemberRule(p, nullability.Create(p), p.GetCustomAttribute<AllowedRangeAttribute>(), p.GetCustomAttribute<CountLimitAttribute>()))
+            .ToArray();
+    });
+
+    private sealed record MemberRule(PropertyInfo Property, NullabilityInfo Nullability, AllowedRangeAttribute? Range, CountLimitAttribute? Count);
 }

@@ -28,7 +28,10 @@ public static class ArrowPictures
     }
 
     // Unit coordinates, y down: the nock at the lower left, the point at the upper right.
-    private static Sprite Draw(string key, Color shaft, Color head, Color fletching)
+    private static Sprite Draw(string key, Color shaft, Color head, Color fletching) =>
+        new("Arrow picture " + key, Size, Size, () => Paint(shaft, head, fletching));
+
+    private static byte[] Paint(Color shaft, Color head, Color fletching)
     {
         var nock = new Vector2(0.2f, 0.8f);
         var tip = new Vector2(0.86f, 0.14f);
@@ -60,7 +63,7 @@ public static class ArrowPictures
                 bytes[i + 3] = ToByte(Math.Clamp(0.5f - pixels, 0f, 1f));
             }
         }
-        return new Sprite("Arrow picture " + key, Size, Size, bytes);
+        return bytes;
     }
 
     private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
