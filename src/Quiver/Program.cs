@@ -71,7 +71,6 @@ Quiver.Engine.Physics.SolverThreads.Use(options.SolverThreads ?? Quiver.Engine.P
 
 // Sound is silent (with one log line) when headless or when no device can be had.
 using var sound = new SoundSession(options.Headless);
-StartupTimeline.Mark("sound");
 
 string sceneName = options.Scene ?? "game";
 if (!RigCatalog.TryGet(sceneName, out RigCatalog.Builder? build)) return 2; // refused with the arguments above
@@ -246,12 +245,31 @@ static FileLogSink? OpenFileLog(DataDirectory data, out string? fault)
     }
 }
 
-/// <summary>Keeps the sound device open for the run and closes it at exit.</summary>
+/// <summary>
+/// Keeps the sound device open for the run and closes it at exit. A real device opens on a worker beside the window;
+/// a sound asked for before it is ready is silent, as it would be without a device.
+/// </summary>
 sealed class SoundSession : IDisposable
 {
-    public SoundSession(bool headless) => Quiver.Engine.Audio.AudioDevice.Open(headless);
+    private readonly Task _opening;
 
-    public void Dispose() => Quiver.Engine.Audio.AudioDevice.Close();
+    public SoundSession(bool headless)
+    {
+        if (headless) Open(headless);
+        _opening = headless ? Task.CompletedTask : Task.Run(() => Open(headless));
+    }
+
+    private static void Open(bool headless)
+    {
+        Quiver.Engine.Audio.AudioDevice.Open(headless);
+        StartupTimeline.Mark("sound");
+    }
+
+    public void Dispose()
+    {
+        _opening.GetAwaiter().GetResult();
+        Quiver.Engine.Audio.AudioDevice.Close();
+    }
 }
 
 /// <summary>Prints the frame meter's figures when the run ends.</summary>

@@ -51,17 +51,17 @@ public sealed class StatsTests : IDisposable
         Assert.True(run.ExitCode == 0, run.Output);
         double total = Figure(run.Output, @"start: the first frame was shown ([\d.]+) ms after the process started");
         string line = run.Output[run.Output.IndexOf("start: ", StringComparison.Ordinal)..].Split('\n')[0];
-        // Every step in the order it happens, and together they make up the whole start.
+        // Every step once, in the order they finished (several run side by side, so that order varies), and
+        // together they make up the whole start.
         string[] steps = ["runtime", "data and log", "sound", "window and GL", "shaders", "content", "screens", "scene", "fonts", "level", "first frame"];
         double sum = 0;
-        int at = 0;
         foreach (string step in steps)
         {
-            Match m = new Regex($@"[:,] {step} ([\d.]+) ms").Match(line, at);
-            Assert.True(m.Success, $"no step '{step}' after column {at} in: {line}");
-            at = m.Index + m.Length;
-            sum += double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+            MatchCollection m = new Regex($@"[:,] {step} ([\d.]+) ms").Matches(line);
+            Assert.True(m.Count == 1, $"step '{step}' found {m.Count} times in: {line}");
+            sum += double.Parse(m[0].Groups[1].Value, CultureInfo.InvariantCulture);
         }
+        Assert.Equal(steps.Length, Regex.Count(line, @" [\d.]+ ms[,;]"));
         Assert.InRange(sum, total - 1, total + 1);
     }
 }

@@ -61,6 +61,7 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
         RL.Raylib.SetTargetFPS(0);
         StartupTimeline.Mark("window and GL");
         var backend = new RaylibRenderBackend();
+        backend.WarmUp(options.Width, options.Height);
         StartupTimeline.Mark("shaders");
         return new RaylibPlatform(backend, options.TargetFps);
     }

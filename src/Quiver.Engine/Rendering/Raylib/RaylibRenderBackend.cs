@@ -65,6 +65,44 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public bool Draws => !_disposed;
 
+    /// <summary>
+    /// Draws every kind of mesh and effect once, out of sight and never shown: a software GL driver compiles a
+    /// shader for each kind of draw the first time it is made, which would otherwise all fall in the first frame.
+    /// The primitive meshes are uploaded on the way.
+    /// </summary>
+    public void WarmUp(int width, int height)
+    {
+        RL.Raylib.BeginDrawing();
+        var view = new RenderView(new Vector3(0f, 1f, -4f), Quaternion.Identity, 60f, 0.1f, 100f, Math.Max(width, 1), Math.Max(height, 1));
+        var lighting = new SceneLighting();
+        lighting.Fog.Set(5f, 50f, Color.White);
+        BeginScene(view, lighting);
+        var lit = new Material(ShaderKind.Lit, Color.White);
+        var unlit = new Material(ShaderKind.Unlit, Color.White);
+        var twoSided = new Material(ShaderKind.Lit, Color.White) { TwoSided = true };
+        foreach (PrimitiveShape shape in Enum.GetValues<PrimitiveShape>())
+        {
+            MeshData mesh = PrimitiveMeshes.Get(shape);
+            Matrix4x4 at = Matrix4x4.CreateScale(0.01f) * Matrix4x4.CreateTranslation(0f, 1f, 0f);
+            // One copy goes out as a single draw, several as an instanced one.
+            DrawMesh(mesh, at, shape == PrimitiveShape.Box ? unlit : lit, null);
+            DrawMesh(mesh, at, twoSided, null);
+            DrawMesh(mesh, at, twoSided, null);
+        }
+        DrawMesh(PrimitiveMeshes.Get(PrimitiveShape.Sphere), Matrix4x4.CreateScale(0.01f), new Material(ShaderKind.Sky), null);
+        Span<EffectVertex> triangle =
+        [
+            new(new Vector3(0f, 1f, 0f), Vector2.Zero, Color.White),
+            new(new Vector3(0.01f, 1f, 0f), Vector2.UnitX, Color.White),
+            new(new Vector3(0f, 1.01f, 0f), Vector2.UnitY, Color.White),
+        ];
+        DrawEffect(triangle, null, EffectBlend.Alpha);
+        DrawEffect(triangle, null, EffectBlend.Additive);
+        EndScene();
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Raylib.ClearBackground(RL.Color.Black);
+    }
+
     public void BeginScene(in RenderView view, SceneLighting lighting)
     {
         RL.Rlgl.DrawRenderBatchActive();
