@@ -63,6 +63,7 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
         var backend = new RaylibRenderBackend();
         backend.WarmUp(options.Width, options.Height);
         StartupTimeline.Mark("shaders");
+        UI.RaylibUiPainter.PrepareFont();
         return new RaylibPlatform(backend, options.TargetFps);
     }
 

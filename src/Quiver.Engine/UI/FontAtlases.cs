@@ -53,13 +53,21 @@ internal sealed unsafe class FontAtlases
         if (!atlases.BoldIsRegular) atlases.Bold?.Free();
     }
 
+    // The two faces are looked up (a fontconfig process each) and rasterised side by side.
     private static FontAtlases Rasterize()
     {
-        string? regularPath = SystemFontLocator.Find("sans-serif:style=Book");
-        string? boldPath = SystemFontLocator.Find("sans-serif:style=Bold") ?? regularPath;
-        Face? regular = Face.Rasterize(regularPath);
-        bool same = boldPath == regularPath;
-        return new FontAtlases(regular, same ? regular : Face.Rasterize(boldPath), same);
+        Task<(string? Path, Face? Face)> regular = Task.Run(() => Load("sans-serif:style=Book"));
+        (string? boldPath, Face? bold) = Load("sans-serif:style=Bold");
+        (string? regularPath, Face? regularFace) = regular.GetAwaiter().GetResult();
+        if (boldPath != null && boldPath != regularPath) return new FontAtlases(regularFace, bold, false);
+        bold?.Free();
+        return new FontAtlases(regularFace, regularFace, true);
+    }
+
+    private static (string? Path, Face? Face) Load(string pattern)
+    {
+        string? path = SystemFontLocator.Find(pattern);
+        return (path, Face.Rasterize(path));
     }
 
     /// <summary>One face's glyphs (raylib's memory, handed to the font that uploads them) and its mipmapped atlas.</summary>

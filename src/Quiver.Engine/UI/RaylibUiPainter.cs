@@ -13,7 +13,20 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
     private readonly RaylibFontMetrics _font;
     private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
 
+    private static RaylibFontMetrics? _preparedFont;
+
     public RaylibUiPainter(RaylibFontMetrics font) => _font = font;
+
+    /// <summary>
+    /// Uploads the UI fonts for the window just opened, so the first painter finds them ready: the window does it
+    /// while the scene is still being built, rather than in the first frame.
+    /// </summary>
+    internal static void PrepareFont()
+    {
+        RaylibFontMetrics? stale = Interlocked.Exchange(ref _preparedFont, new RaylibFontMetrics(FontAtlases.Take()));
+        // One left from an earlier window belongs to a closed GL context; nothing can be freed there.
+        _ = stale;
+    }
 
     public IFontMetrics Font => _font;
 
@@ -28,7 +41,7 @@ public sealed unsafe class RaylibUiPainter : IUiPainter, IDisposable
         {
             return null;
         }
-        var font = new RaylibFontMetrics(FontAtlases.Take());
+        RaylibFontMetrics font = Interlocked.Exchange(ref _preparedFont, null) ?? new RaylibFontMetrics(FontAtlases.Take());
         if (font.IsFallback) Log.Warning("UI: no system TrueType font found; using raylib's built-in font.");
         return new RaylibUiPainter(font);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quiver.Engine.Physics;
+using Quiver.Tests.Shared;
 
 namespace Quiver.Engine.Tests.Physics;
 
@@ -75,10 +76,11 @@ public sealed class QueryTests
         s.World.OverlapSphere(new Vector3(0f, 0f, 3f), 1.2f, found);
         // Jitter2 makes its ray stack once per thread, on the thread's first ray.
         s.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, out _);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) s.World.OverlapSphere(new Vector3(0f, 0f, 3f), 1.2f, found);
-        for (int i = 0; i < 100; i++) s.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, out _);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocations.Of(() =>
+        {
+            for (int i = 0; i < 100; i++) s.World.OverlapSphere(new Vector3(0f, 0f, 3f), 1.2f, found);
+            for (int i = 0; i < 100; i++) s.World.Raycast(Vector3.Zero, Vector3.UnitZ, 100f, out _);
+        }));
     }
 
     [Theory]

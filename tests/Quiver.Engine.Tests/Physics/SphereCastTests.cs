@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quiver.Engine.Physics;
+using Quiver.Tests.Shared;
 
 namespace Quiver.Engine.Tests.Physics;
 
@@ -56,9 +57,9 @@ public sealed class SphereCastTests
         Func<Collider, bool> accept = c => c.Owner.Name == "far";
         s.World.SphereCast(Vector3.Zero, 0.3f, Vector3.UnitZ, 20f, out _, accept: accept);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) s.World.SphereCast(Vector3.Zero, 0.3f, Vector3.UnitZ, 20f, out _, accept: accept);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocations.Of(() =>
+        {
+            for (int i = 0; i < 100; i++) s.World.SphereCast(Vector3.Zero, 0.3f, Vector3.UnitZ, 20f, out _, accept: accept);
+        }));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quiver.Engine.Physics;
+using Quiver.Tests.Shared;
 
 namespace Quiver.Engine.Tests.Physics;
 
@@ -31,9 +32,8 @@ public sealed class SwitchedOffBodyTests
         ball.Owner.SetActive(false);
         Assert.False(s.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 10f, out RaycastHit gone) && gone.Collider != ground);
         ball.Owner.SetActive(true);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 3; i++) Drop(s, ball, 2f + i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        int round = 0;
+        long allocated = SteadyAllocations.Of(() => Drop(s, ball, 2f + round++));
 
         Assert.Equal(0, allocated);
         Assert.Equal(6, onGround.Count);
