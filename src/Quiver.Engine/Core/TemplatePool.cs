@@ -7,6 +7,10 @@ namespace Quiver.Engine;
 /// </summary>
 public sealed class TemplatePool : ISceneSystem
 {
+    // Instances of one template waiting at once that the free list holds without growing: a minute of volleys
+    // coming back together (arrows, their impacts) grew it from 8 to 16 half-way through.
+    private const int FreeCapacity = 64;
+
     private readonly Scene _scene;
     private readonly Dictionary<string, Stack<SceneObject>> _free = new(StringComparer.Ordinal);
     private readonly List<IPoolable> _poolables = new(32);
@@ -84,7 +88,7 @@ public sealed class TemplatePool : ISceneSystem
     {
         if (!_free.TryGetValue(template, out Stack<SceneObject>? s))
         {
-            s = new Stack<SceneObject>();
+            s = new Stack<SceneObject>(FreeCapacity);
             _free[template] = s;
         }
         return s;
@@ -96,6 +100,7 @@ public sealed class TemplatePool : ISceneSystem
         {
             _root = new SceneObject(_scene, "Pool");
             _root.SetActive(false);
+            _root.Transform.ReserveChildren(4 * FreeCapacity);
         }
         return _root;
     }

@@ -156,7 +156,11 @@ public sealed partial class PhysicsWorld : ISceneSystem
     public void Step(float dt)
     {
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
-        if (StepCount == 0) PhysicsWarmUp.Wait();
+        if (StepCount == 0)
+        {
+            PhysicsWarmUp.Wait();
+            JitterCapacities.PrepareStepping(_world);
+        }
         RefreshStructure();
         PushTransforms(dt);
         ApplyForcesAndDrives(dt);

@@ -99,6 +99,25 @@ public sealed class TemplatePoolTests
         Assert.Equal(3, pool.FreeCount(Burst));
     }
 
+    [Fact]
+    public void More_instances_coming_back_at_once_than_ever_before_are_kept_without_allocating()
+    {
+        using HeadlessHost host = WithBurst();
+        TemplatePool pool = TemplatePool.Of(host.Scene);
+        // One back first, as in play long before a crowd of them: the pool's own root is made then.
+        pool.Return(pool.Rent(Burst));
+        var made = new List<SceneObject>();
+        for (int i = 0; i < 40; i++) made.Add(pool.Rent(Burst));
+        host.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (SceneObject o in made) pool.Return(o);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(40, pool.FreeCount(Burst));
+    }
+
     private static void Cycle(HeadlessHost host, TemplatePool pool, SceneObject level)
     {
         for (int k = 0; k < 3; k++) pool.ReturnAfter(pool.Rent(Burst, level.Transform), 0.25f + 0.05f * k);

@@ -22,8 +22,6 @@ public sealed class SteadyShootingTests
         new(2.5f, 0f, 9f), new(-8f, 25f, 50f), new(0.5f, 0.5f, 16f),
     ];
 
-    private const long JitterWakeBytes = 800;
-
     // A three-arrow bow; a slow walk keeps the archer far from the far fighter, so the stage never ends.
     private static LevelGame Range()
     {
@@ -47,7 +45,7 @@ public sealed class SteadyShootingTests
     }
 
     [Fact]
-    public void A_three_arrow_bow_firing_for_a_minute_allocates_nothing_of_its_own_and_triggers_no_collection()
+    public void A_three_arrow_bow_firing_for_a_minute_allocates_nothing_and_triggers_no_collection()
     {
         using LevelGame game = Range();
         Assert.Equal(3, game.Archer.Bow!.ArrowMountPoint.Length);
@@ -59,10 +57,7 @@ public sealed class SteadyShootingTests
         int fired = Fire(game, 60 * 60, shots) - shots;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // Nothing of the game's own. Jitter2 still allocates twice in the minute inside its step (648 and 152 bytes,
-        // when the far figure's island wakes from its sleep and when a flight leaves its swept-body lists), about
-        // 0.2 bytes a frame; the bound holds that and nothing more.
-        Assert.InRange(allocated, 0, JitterWakeBytes);
+        Assert.Equal(0, allocated);
         Assert.Equal(collections, GC.CollectionCount(0));
         Assert.InRange(fired, 40, 60);
         Assert.Single(game.Level.CurrentMission!.Enemies);
