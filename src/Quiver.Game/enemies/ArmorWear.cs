@@ -28,6 +28,7 @@ public sealed class ArmorWear : Component
     public Transform[] Parts = [];
 
     private readonly List<Collider> _wholeColliders = new(2);
+    private string[] _pieceTemplates = [];
     private Action? _destroyModel;
 
     /// <summary>True once broken; a second break does nothing.</summary>
@@ -37,6 +38,9 @@ public sealed class ArmorWear : Component
     {
         _destroyModel = DestroyModel;
         Owner.GetComponents(_wholeColliders);
+        _pieceTemplates = new string[Parts.Length];
+        for (int i = 0; i < Parts.Length; i++)
+            if (Parts[i].Exists()) _pieceTemplates[i] = ArmourFragment.TemplateFor(Parts[i]);
     }
 
     protected override void OnStart()
@@ -68,8 +72,8 @@ public sealed class ArmorWear : Component
             if (!part.Exists()) continue;
             burst = true;
             part.Owner.SetActive(false);
-            ArmourFragment? piece = ArmourFragment.Replace(part, container);
-            if (piece == null) continue;
+            string template = i < _pieceTemplates.Length && _pieceTemplates[i] != null ? _pieceTemplates[i] : ArmourFragment.TemplateFor(part);
+            ArmourFragment piece = ArmourFragment.Replace(part, template, container);
             piece.Body?.AddExplosionForce(BurstForce, centre, BurstRadius, 0f, ForceMode.Force);
             float life = 2f + (float)GameRandom.Shared.NextDouble() * 2.5f;
             pool.ReturnAfter(piece.Owner, life);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Quiver.Engine;
 using Quiver.Engine.Physics;
@@ -6,14 +7,15 @@ using Quiver.Engine.Rendering;
 namespace Quiver.Game.Enemies;
 
 /// <summary>
-/// A flying piece of burst armour. Every breakable model of a scene takes its pieces from one pool: a piece takes the
-/// place, size and look of the model's hidden fragment it stands for, tumbles under physics, and goes back to the
-/// pool when its time is up. The template carries its box, collider and body, so once the pool holds as many pieces
-/// as fly at once a burst makes nothing new.
+/// A flying piece of burst armour. The breakable models of a scene take their pieces from the scene's pool, one
+/// template per fragment size: a piece takes the place and look of the model's hidden fragment it stands for, tumbles
+/// under physics, and goes back to the pool when its time is up. The template carries its box, collider and body,
+/// and a piece only ever has its one size, so its shape is made once; once the pool holds as many pieces as fly at
+/// once a burst makes nothing new.
 /// </summary>
 public sealed class ArmourFragment : Component
 {
-    /// <summary>The pooled template's name.</summary>
+    /// <summary>How the pooled templates' names begin; the fragment size follows.</summary>
     public const string Template = "armour.fragment";
 
     private MeshRenderer? _mesh;
@@ -33,7 +35,7 @@ public sealed class ArmourFragment : Component
     /// <summary>The template: a box drawn, collided and simulated as one piece.</summary>
     public static SceneObject Build()
     {
-        var o = new SceneObject(Template);
+        var o = new SceneObject(nameof(ArmourFragment));
         o.AddComponent<MeshRenderer>(r => r.Shape = PrimitiveShape.Box);
         o.AddComponent<BoxCollider>();
         o.AddComponent<RigidBody>();
@@ -42,16 +44,27 @@ public sealed class ArmourFragment : Component
     }
 
     /// <summary>
-    /// A piece from the pool standing where <paramref name="fragment"/> stands, as large and drawn as it is, under
-    /// <paramref name="container"/>; null when the scene has no such template.
+    /// The pooled template for pieces of <paramref name="fragment"/>'s size (its world scale, to the millimetre),
+    /// registered with the scene's templates on first need: when a model is built, not when it bursts.
     /// </summary>
-    public static ArmourFragment? Replace(Transform fragment, Transform? container)
+    public static string TemplateFor(Transform fragment)
     {
-        Scene scene = fragment.Owner.Scene;
-        if (!scene.Templates.Contains(Template)) return null;
+        Vector3 s = fragment.LossyScale;
+        string name = string.Create(CultureInfo.InvariantCulture, $"{Template}/{s.X:0.###}x{s.Y:0.###}x{s.Z:0.###}");
+        TemplateLibrary library = fragment.Owner.Scene.Templates;
+        if (!library.Contains(name)) library.Register(name, Build);
+        return name;
+    }
+
+    /// <summary>
+    /// A piece of <paramref name="template"/> (from <see cref="TemplateFor"/>) standing where <paramref name="fragment"/>
+    /// stands, as large and drawn as it is, under <paramref name="container"/>.
+    /// </summary>
+    public static ArmourFragment Replace(Transform fragment, string template, Transform? container)
+    {
         Vector3 scale = fragment.LossyScale;
         if (container != null) scale /= Safe(container.LossyScale);
-        SceneObject o = TemplatePool.Of(scene).Rent(Template, container, fragment.Position, fragment.Rotation, scale);
+        SceneObject o = TemplatePool.Of(fragment.Owner.Scene).Rent(template, container, fragment.Position, fragment.Rotation, scale);
         ArmourFragment piece = o.GetComponent<ArmourFragment>()!;
         piece.Dress(fragment.Owner.GetComponent<MeshRenderer>());
         return piece;

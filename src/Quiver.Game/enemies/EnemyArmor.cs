@@ -23,11 +23,18 @@ public class EnemyArmor : Component
 
     protected override void OnCreate()
     {
+        // Made now and switched off at once: the figure counts no switched-off body as its own.
         _flight = GetComponent<RigidBody>() ?? Owner.AddComponent<RigidBody>();
-        // Switched on once under the bone, no step in between: the body and the shapes of the shown model are
-        // made now and kept for the knock-off.
-        _flight.Enabled = true;
+        _flight.Enabled = false;
+    }
+
+    protected override void OnStart()
+    {
+        if (HasFlown || !_flight.Exists()) return;
+        // Switched on once under the bone, before any step: the shapes of the shown model are made now, on the body
+        // they fly with, and kept for the knock-off (the models are built after the holder, so not at its creation).
         Owner.GetComponentsInChildren(_colliders, includeInactive: false);
+        _flight!.Enabled = true;
         SetColliders(true);
         SetColliders(false);
         _flight.Enabled = false;

@@ -61,7 +61,6 @@ public static class EnemyTemplates
         IReadOnlyList<EnemyBlueprint> loaded = EnemyBlueprintLoader.LoadAll(contentRoot);
         RegisterAll(library, BuiltIn);
         RegisterAll(library, loaded);
-        library.Register(ArmourFragment.Template, ArmourFragment.Build);
     }
 
     private static void RegisterAll(TemplateLibrary library, IReadOnlyList<EnemyBlueprint> blueprints)

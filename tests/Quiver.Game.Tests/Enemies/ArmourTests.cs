@@ -57,7 +57,7 @@ public sealed class ArmourTests
         Assert.All(pieces, p => Assert.Same(arena.Levels, p.Transform.Parent));
         arena.RunFor(4.7f);
         Assert.Empty(Flying(arena));
-        Assert.Equal(pieces.Count, TemplatePool.Of(arena.Scene).FreeCount(ArmourFragment.Template));
+        Assert.All(pieces, p => Assert.False(p.Owner.ActiveInHierarchy));
         Assert.False(wear.Owner.IsDestroyed);
         arena.RunFor(0.6f);
         Assert.True(wear.Owner.IsDestroyed);
@@ -101,7 +101,6 @@ public sealed class ArmourTests
     public void A_burst_pushes_each_fragment_gently_away_from_the_model()
     {
         using var host = new HeadlessHost();
-        host.Scene.Templates.Register(ArmourFragment.Template, ArmourFragment.Build);
         var model = new SceneObject(host.Scene, "Model");
         var full = new SceneObject(host.Scene, "Full", model.Transform);
         var piece = new SceneObject(host.Scene, "Piece", model.Transform);
