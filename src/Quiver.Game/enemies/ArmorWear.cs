@@ -29,6 +29,7 @@ public sealed class ArmorWear : Component
 
     private readonly List<Collider> _wholeColliders = new(2);
     private string[] _pieceTemplates = [];
+    private Enemy? _wearer;
     private Action? _destroyModel;
 
     /// <summary>True once broken; a second break does nothing.</summary>
@@ -37,6 +38,7 @@ public sealed class ArmorWear : Component
     protected override void OnCreate()
     {
         _destroyModel = DestroyModel;
+        _wearer = GetComponentInParent<Enemy>();
         Owner.GetComponents(_wholeColliders);
         _pieceTemplates = new string[Parts.Length];
         for (int i = 0; i < Parts.Length; i++)
@@ -74,6 +76,7 @@ public sealed class ArmorWear : Component
             part.Owner.SetActive(false);
             string template = i < _pieceTemplates.Length && _pieceTemplates[i] != null ? _pieceTemplates[i] : ArmourFragment.TemplateFor(part);
             ArmourFragment piece = ArmourFragment.Replace(part, template, container);
+            if (_wearer.Exists()) piece.PassThrough(_wearer!.BodyParts);
             piece.Body?.AddExplosionForce(BurstForce, centre, BurstRadius, 0f, ForceMode.Force);
             float life = 2f + (float)GameRandom.Shared.NextDouble() * 2.5f;
             pool.ReturnAfter(piece.Owner, life);

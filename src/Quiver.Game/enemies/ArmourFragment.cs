@@ -13,7 +13,7 @@ namespace Quiver.Game.Enemies;
 /// and a piece only ever has its one size, so its shape is made once; once the pool holds as many pieces as fly at
 /// once a burst makes nothing new.
 /// </summary>
-public sealed class ArmourFragment : Component
+public sealed class ArmourFragment : Component, IPoolable
 {
     /// <summary>How the pooled templates' names begin; the fragment size follows.</summary>
     public const string Template = "armour.fragment";
@@ -22,6 +22,9 @@ public sealed class ArmourFragment : Component
     private RigidBody? _body;
     // The fragment's own material overrides, copied across without a new block each time.
     private readonly PropertyBlock _look = new();
+    // The bones of the figure the piece came off, which it passes through: worn armour hugs its bone, and a piece
+    // made inside the bone would throw the figure into the air getting out of it.
+    private readonly List<Collider> _passedThrough = new(16);
 
     /// <summary>The piece's body, pushed by the burst.</summary>
     public RigidBody? Body => _body;
@@ -68,6 +71,34 @@ public sealed class ArmourFragment : Component
         ArmourFragment piece = o.GetComponent<ArmourFragment>()!;
         piece.Dress(fragment.Owner.GetComponent<MeshRenderer>());
         return piece;
+    }
+
+    /// <summary>Lets the piece pass through the bones of <paramref name="figure"/> until it goes back to the pool.</summary>
+    public void PassThrough(IReadOnlyList<EnemyBodyPart> figure)
+    {
+        Collider? own = GetComponent<Collider>();
+        if (own == null) return;
+        PhysicsWorld world = PhysicsWorld.Of(Scene);
+        for (int i = 0; i < figure.Count; i++)
+        {
+            Collider? bone = figure[i].Exists() ? figure[i].Owner.GetComponent<Collider>() : null;
+            if (bone == null) continue;
+            world.IgnoreCollision(own, bone);
+            _passedThrough.Add(bone);
+        }
+    }
+
+    void IPoolable.OnRent()
+    {
+    }
+
+    void IPoolable.OnReturn()
+    {
+        Collider? own = GetComponent<Collider>();
+        PhysicsWorld world = PhysicsWorld.Of(Scene);
+        for (int i = 0; i < _passedThrough.Count; i++)
+            if (own != null && _passedThrough[i].Exists()) world.IgnoreCollision(own, _passedThrough[i], false);
+        _passedThrough.Clear();
     }
 
     private void Dress(MeshRenderer? like)

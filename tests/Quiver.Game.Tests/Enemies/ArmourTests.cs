@@ -81,6 +81,26 @@ public sealed class ArmourTests
         Assert.DoesNotContain(there, c => c.Transform.IsChildOf(wear.Transform));
     }
 
+    [Fact]
+    public void A_burst_breastplates_pieces_fall_through_the_figure_instead_of_throwing_it_up()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn(EnemyTemplates.ArmouredFighter, new Vector3(0f, 0f, 7f));
+        arena.RunFor(1f);
+        float standing = enemy.BodyParts.Max(p => p.Transform.Position.Y);
+
+        arena.ShootArrow(enemy, "Chest");
+        float highest = 0f;
+        for (int i = 0; i < 90; i++)
+        {
+            arena.Step();
+            highest = MathF.Max(highest, enemy.BodyParts.Max(p => p.Transform.Position.Y));
+        }
+
+        // Pieces made inside the chest and pushed out of it threw the figure to 2.9 m.
+        Assert.InRange(highest, 0f, standing + 0.3f);
+    }
+
     private static List<ArmourFragment> Flying(EnemyArena arena) => arena.Levels.Owner.GetComponentsInChildren<ArmourFragment>().ToList();
 
     [Fact]
