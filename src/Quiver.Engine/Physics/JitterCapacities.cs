@@ -2,7 +2,9 @@ using System.Collections;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Quiver.Engine.Physics;
@@ -39,10 +41,19 @@ internal static class JitterCapacities
 
     // Ready-made contact and island records, taken before new ones are made.
     private const int PooledArbiters = 1024;
+    // Swept shapes looked at in one step, each with the hits it found: a volley in flight over a crowd of figures.
+    private const int SweptShapes = 64;
+    private const int HitsPerSweep = 8;
+    // Bodies one island search may visit when a contact or joint goes: a boss stage's figures lying in one heap.
+    private const int IslandSearch = 512;
+    // Contacts and constraints one step may put off and come back to.
+    private const int DeferredPerStep = 256;
     // Islands: one a figure, one an arrow in flight or a piece of debris; a boss stage with a volley in the air has 150.
     private const int PooledIslands = 384;
 
     private static bool s_warned;
+
+    [ThreadStatic] private static bool s_threadReady;
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> ContactsOf(JBody body);
@@ -68,14 +79,83 @@ internal static class JitterCapacities
             SizeShards(type.GetField("arbiters", flags)?.GetValue(world), PooledArbiters);
             foreach ((string name, int capacity) in BagFields) SizeBag(type.GetField(name, flags)?.GetValue(world), name, capacity);
             PrepareTree(world.DynamicTree);
-            WarmConnectionArrays();
             Fill<Arbiter>(type.GetField("arbiterPool", flags)?.GetValue(world), PooledArbiters, null);
             Fill<Island>(type.GetField("islandPool", flags)?.GetValue(world), PooledIslands, static i => BodiesOf(i).EnsureCapacity(PerIsland));
+            FillSweeps(world, type.GetField("ccdQueries", flags)?.GetValue(world));
         }
         catch (Exception e) when (e is MissingMemberException or MissingMethodException or InvalidCastException or TargetInvocationException)
         {
             Warn(e);
         }
+    }
+
+    /// <summary>
+    /// Sizes, on the thread that steps <paramref name="world"/> (call it before the world's first step), what Jitter2
+    /// keeps per thread: the world's queues of contacts and constraints put off while their bodies are busy, made on
+    /// a thread's first step, and the scratch shared by every world on the thread (<see cref="PrepareThread"/>).
+    /// </summary>
+    public static void PrepareStepping(Jitter2.World world)
+    {
+        PrepareThread();
+        try
+        {
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic;
+            foreach (string name in (string[])["deferredContacts", "deferredConstraints", "deferredSmallConstraints"])
+            {
+                object local = typeof(Jitter2.World).GetField(name, flags)?.GetValue(world) ?? throw new MissingFieldException(nameof(Jitter2.World), name);
+                object queue = local.GetType().GetProperty("Value")?.GetValue(local) ?? throw new MissingMemberException(local.GetType().Name, "Value");
+                EnsureCapacity(queue, DeferredPerStep);
+            }
+        }
+        catch (Exception e) when (e is MissingMemberException or MissingMethodException or InvalidCastException or TargetInvocationException)
+        {
+            Warn(e);
+        }
+    }
+
+    /// <summary>
+    /// Sizes the scratch Jitter2 keeps per thread for every world stepped on it, once per thread: the search that
+    /// tells whether an island falls in two when a contact ends (a figure rolling off another, a blast's heap coming
+    /// apart) grew its queues there, the narrow phase makes its deep-contact buffers there, and the shared array
+    /// pool's arrays for island neighbours are kept per thread too.
+    /// </summary>
+    public static void PrepareThread()
+    {
+        if (s_threadReady) return;
+        s_threadReady = true;
+        WarmConnectionArrays();
+        WarmDeepContacts();
+        try
+        {
+            Type helper = typeof(Jitter2.World).Assembly.GetType("Jitter2.Collision.IslandHelper")
+                ?? throw new MissingMemberException("Jitter2.Collision", "IslandHelper");
+            foreach (string name in (string[])["leftSearchQueue", "rightSearchQueue", "visitedBodiesLeft", "visitedBodiesRight"])
+            {
+                FieldInfo field = helper.GetField(name, BindingFlags.Static | BindingFlags.NonPublic)
+                    ?? throw new MissingFieldException(helper.Name, name);
+                object? scratch = field.GetValue(null);
+                if (scratch == null)
+                {
+                    scratch = Activator.CreateInstance(field.FieldType)!;
+                    field.SetValue(null, scratch);
+                }
+                EnsureCapacity(scratch, IslandSearch);
+            }
+        }
+        catch (Exception e) when (e is MissingMemberException or MissingMethodException or InvalidCastException or TargetInvocationException or ArgumentException)
+        {
+            Warn(e);
+        }
+    }
+
+    // The narrow phase keeps, per thread, the buffers of its search for a deep contact's depth (35 KB), made on the
+    // first body that sinks into another; one query between two overlapping boxes makes them now.
+    private static void WarmDeepContacts()
+    {
+        var box = new BoxShape(1f);
+        JQuaternion turn = JQuaternion.Identity;
+        var offset = new JVector(0.5f, 0f, 0f);
+        NarrowPhase.Collision(box, box, turn, offset, out _, out _, out _, out _);
     }
 
     /// <summary>Contacts a static collider is sized for: the ground under a few fallen figures.</summary>
@@ -148,6 +228,22 @@ internal static class JitterCapacities
         if (array == null || counter == null) throw new MissingFieldException(bag.GetType().Name, "array");
         if ((int)counter.GetValue(bag)! != 0 || ((Array)array.GetValue(bag)!).Length >= capacity) return;
         array.SetValue(bag, Array.CreateInstance(array.FieldType.GetElementType()!, capacity));
+    }
+
+    // One query record per swept shape, made the first time that many fly at once, and its hit list, which grew on the
+    // record's first hit; both are made now. Records beyond the shapes of a step are left alone by the sweep.
+    private static void FillSweeps(Jitter2.World world, object? queries)
+    {
+        if (queries is not IList list) throw new MissingFieldException(nameof(Jitter2.World), "ccdQueries");
+        Type query = typeof(Jitter2.World).GetNestedType("CcdQuery", BindingFlags.NonPublic)
+            ?? throw new MissingMemberException(nameof(Jitter2.World), "CcdQuery");
+        FieldInfo hits = query.GetField("Hits") ?? throw new MissingFieldException(query.Name, "Hits");
+        while (list.Count < SweptShapes)
+        {
+            object record = Activator.CreateInstance(query, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, [world], null)!;
+            EnsureCapacity(hits.GetValue(record)!, HitsPerSweep);
+            list.Add(record);
+        }
     }
 
     private static void Fill<T>(object? pool, int count, Action<T>? prepare) where T : class

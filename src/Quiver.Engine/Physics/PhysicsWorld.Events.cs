@@ -11,16 +11,19 @@ namespace Quiver.Engine.Physics;
 // Contact-begin and trigger-enter events: gathered during and after the step, delivered once the world is at rest.
 public sealed partial class PhysicsWorld
 {
+    // Contacts that begin in one step, and their points: a volley striking a crowd, a blast throwing a heap apart.
+    private const int EventCapacity = 256;
+
     private readonly Action<Arbiter> _onBeginCollide;
-    private readonly List<BeganContact> _began = new();
-    private readonly HashSet<Arbiter> _beganSeen = new();
-    private readonly List<ContactEvent> _contactEvents = new();
-    private readonly List<ContactPoint> _eventPoints = new();
-    private readonly List<TriggerEvent> _triggerEvents = new();
+    private readonly List<BeganContact> _began = new(EventCapacity);
+    private readonly HashSet<Arbiter> _beganSeen = new(EventCapacity);
+    private readonly List<ContactEvent> _contactEvents = new(EventCapacity);
+    private readonly List<ContactPoint> _eventPoints = new(4 * EventCapacity);
+    private readonly List<TriggerEvent> _triggerEvents = new(EventCapacity);
     private readonly List<Collider> _triggers = new();
-    private HashSet<long> _overlaps = new();
-    private HashSet<long> _overlapsNext = new();
-    private readonly List<IDynamicTreeProxy> _proxies = new();
+    private HashSet<long> _overlaps = new(EventCapacity);
+    private HashSet<long> _overlapsNext = new(EventCapacity);
+    private readonly List<IDynamicTreeProxy> _proxies = new(EventCapacity);
     private readonly List<ICollisionHandler> _collisionHandlers = new();
     private readonly List<ITriggerHandler> _triggerHandlers = new();
     private readonly Collision _collision = new();

@@ -24,7 +24,8 @@ public sealed partial class PhysicsWorld : ISceneSystem
     private readonly List<Joint> _joints = new();
     private readonly Dictionary<ulong, Collider> _byShape = new();
     private readonly uint[] _layerMasks = new uint[32];
-    private readonly HashSet<long> _ignoredPairs = new();
+    // Pairs set apart: each figure's walker and bones, and each flying piece of armour and the bones it came off.
+    private readonly HashSet<long> _ignoredPairs = new(1024);
     private readonly Dictionary<(ulong, ulong), int> _ignoredBodies = new();
     private bool _bodyOrderDirty;
     private bool _disposed;
@@ -156,7 +157,11 @@ public sealed partial class PhysicsWorld : ISceneSystem
     public void Step(float dt)
     {
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
-        if (StepCount == 0) PhysicsWarmUp.Wait();
+        if (StepCount == 0)
+        {
+            PhysicsWarmUp.Wait();
+            JitterCapacities.PrepareStepping(_world);
+        }
         RefreshStructure();
         PushTransforms(dt);
         ApplyForcesAndDrives(dt);

@@ -33,6 +33,10 @@ public static class TweenExtensions
     public static Tween TweenFloat(this Component owner, Func<float> get, Action<float> set, float to, float duration) =>
         owner.Scene.Tweens.Add(new FloatTween(owner, owner.Owner, get, set, to, duration));
 
+    /// <summary>A kept scaling of the local scale, started again for each run; killed with the transform's other tweens.</summary>
+    public static KeptTween<Vector3> KeptScale(this Transform t) =>
+        new(t, t.Owner, () => t.LocalScale, v => t.LocalScale = v, KeptTween<Vector3>.Lerp);
+
     /// <summary>Kills every tween of this transform without completing them.</summary>
     public static int KillTweens(this Transform t) => t.Owner.Scene.Tweens.Kill(t);
 }

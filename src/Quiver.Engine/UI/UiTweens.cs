@@ -19,6 +19,10 @@ public static class UiTweens
     public static Tween TweenCanvasPosition(this RectTransform rt, Vector2 to, float duration) =>
         rt.Scene.Tweens.Add(new Vector2Tween(rt, rt.Owner, () => rt.CanvasPosition, v => rt.CanvasPosition = v, to, duration));
 
+    /// <summary>A kept move of the pivot to canvas-space points, started again for each run (a payout's coins).</summary>
+    public static KeptTween<Vector2> KeptCanvasMove(this RectTransform rt) =>
+        new(rt, rt.Owner, () => rt.CanvasPosition, v => rt.CanvasPosition = v, KeptTween<Vector2>.Lerp);
+
     /// <summary>Scales the element (its transform's local scale).</summary>
     public static Tween TweenScale(this RectTransform rt, Vector3 to, float duration) => rt.Transform.TweenScale(to, duration);
 

@@ -10,7 +10,8 @@ public sealed partial class Enemy
 {
     // Every rigid body of the figure (walker, ragdoll bones) with its pose in the root's frame at start, so a stage
     // reset can put the whole figure back, not just the root: a ragdoll left lying at the archer would otherwise
-    // stand up there and end the level again right after a continue.
+    // stand up there and end the level again right after a continue. Bodies switched off at start are not the
+    // figure's: a worn armour piece keeps the one it flies off with, and a knocked-off piece stays where it lies.
     private RigidBody[] _figureBodies = [];
     private Vector3[] _startLocalPositions = [];
     private Quaternion[] _startLocalRotations = [];
@@ -20,7 +21,7 @@ public sealed partial class Enemy
     {
         _initialPosition = Transform.Position;
         _initialRotation = Transform.Rotation;
-        _figureBodies = GetComponentsInChildren<RigidBody>(includeInactive: false);
+        _figureBodies = Array.FindAll(GetComponentsInChildren<RigidBody>(includeInactive: false), static b => b.Enabled);
         _startLocalPositions = new Vector3[_figureBodies.Length];
         _startLocalRotations = new Quaternion[_figureBodies.Length];
         Quaternion toRoot = Quaternion.Inverse(_initialRotation);

@@ -15,7 +15,7 @@ namespace Quiver.Game.Enemies;
 public sealed partial class EnemyBodyPart : Component
 {
     // Arrows a part holds before its list of children grows.
-    private const int StuckArrowsRoom = 6;
+    private const int StuckArrowsRoom = 12;
 
     /// <summary>Seconds a part stays limp and ignores further reactions after a hit.</summary>
     public const float ReactionSeconds = 2f;

@@ -19,6 +19,8 @@ public sealed class UICashView : Component
 
     private long _shownValue = long.MinValue;
     private string? _shownPrefix;
+    private KeptTween<Vector3>? _pulse;
+    private Action? _pulseBack;
 
     /// <summary>The amount last shown.</summary>
     public long ShownValue => _shownValue;
@@ -52,6 +54,12 @@ public sealed class UICashView : Component
         if (Icon == null) return;
         Transform icon = Icon.Transform;
         icon.KillTweens();
-        icon.TweenScale(new Vector3(1.1f, 1.1f, 1.1f), 0.33f).OnComplete(() => icon.TweenScale(Vector3.One, 0.1f));
+        // Kept for the next pulse: a payout pulses the counter once for every coin.
+        if (_pulse == null || !ReferenceEquals(_pulse.Target, icon))
+        {
+            KeptTween<Vector3> pulse = _pulse = icon.KeptScale();
+            _pulseBack = () => pulse.RunTo(Vector3.One, 0.1f);
+        }
+        _pulse.RunTo(new Vector3(1.1f, 1.1f, 1.1f), 0.33f).OnComplete(_pulseBack!);
     }
 }

@@ -50,6 +50,9 @@ public sealed class UILevelCompletedPanel : Component
     private readonly Random _random = new();
     private Action<AdsPlacement?>? _payTripled;
     private Action? _continue;
+    private Action? _landed;
+    // One gap for every coin of every payout.
+    private static readonly WaitSeconds CoinGap = new(0.1f);
     private bool _isContinuing;
 
     /// <summary>The reward button was pressed during this showing.</summary>
@@ -75,7 +78,7 @@ public sealed class UILevelCompletedPanel : Component
         foreach (RectTransform coin in _createdCoins)
         {
             if (!coin.Exists()) continue;
-            coin.Transform.KillTweens();
+            coin.Owner.GetComponent<PayoutCoin>()?.Stop();
             coin.Owner.SetActive(false);
             _spareCoins.Add(coin);
         }
@@ -156,21 +159,14 @@ public sealed class UILevelCompletedPanel : Component
         for (int k = 0; k < count; k++)
         {
             RectTransform? coin = SpawnCoin();
-            yield return new WaitSeconds(0.1f);
-            if (coin == null) continue;
-            Transform t = coin.Transform;
-            t.TweenScale(new Vector3(1.12f), 0.05f).OnComplete(() =>
-                t.TweenScale(new Vector3(0.85f), 0.05f).OnComplete(() =>
-                    t.TweenScale(Vector3.One, 0.05f)));
+            yield return CoinGap;
+            if (coin.Exists()) coin!.Owner.GetComponent<PayoutCoin>()?.Pop();
         }
         for (int k = 0; k < _createdCoins.Count; k++)
         {
             RectTransform coin = _createdCoins[k];
-            if (coin.Exists() && CointFlyTarget.Exists())
-            {
-                coin.TweenCanvasPosition(CointFlyTarget!.CanvasPosition, 0.33f).OnComplete(() => Land(coin));
-            }
-            yield return new WaitSeconds(0.1f);
+            if (coin.Exists() && CointFlyTarget.Exists()) coin.Owner.GetComponent<PayoutCoin>()?.FlyTo(CointFlyTarget!.CanvasPosition);
+            yield return CoinGap;
         }
         onComplete();
     }
@@ -190,17 +186,10 @@ public sealed class UILevelCompletedPanel : Component
         }
     }
 
-    private void Land(RectTransform coin)
+    private void Land()
     {
-        if (!coin.Exists()) return;
         UiSounds.Coin(Scene);
         UIController.Registered?.CommonElements?.CashView?.BlinkIcon();
-        Transform t = coin.Transform;
-        t.TweenScale(new Vector3(1.15f), 0.1f).OnComplete(() =>
-            t.TweenScale(Vector3.Zero, 0.1f).OnComplete(() =>
-            {
-                if (coin.Exists()) coin.Owner.SetActive(false);
-            }));
     }
 
     private RectTransform? SpawnCoin()
@@ -214,6 +203,8 @@ public sealed class UILevelCompletedPanel : Component
         image.WithSprite(picture?.Sprite);
         image.Color = picture?.Color ?? Color.White;
         image.RaycastTarget = false;
+        PayoutCoin flight = copy.Owner.GetComponent<PayoutCoin>() ?? copy.Owner.AddComponent<PayoutCoin>();
+        flight.Landed = _landed ??= Land;
         float angle = (float)(_random.NextDouble() * Math.Tau);
         float radius = MathF.Sqrt((float)_random.NextDouble());
         copy.CanvasPosition = CoinImage.CanvasPosition + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius * 45f;

@@ -99,6 +99,73 @@ public sealed class TemplatePoolTests
         Assert.Equal(3, pool.FreeCount(Burst));
     }
 
+    [Fact]
+    public void More_instances_coming_back_at_once_than_ever_before_are_kept_without_allocating()
+    {
+        using HeadlessHost host = WithBurst();
+        TemplatePool pool = TemplatePool.Of(host.Scene);
+        // One back first, as in play long before a crowd of them: the pool's own root is made then.
+        pool.Return(pool.Rent(Burst));
+        var made = new List<SceneObject>();
+        for (int i = 0; i < 40; i++) made.Add(pool.Rent(Burst));
+        host.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (SceneObject o in made) pool.Return(o);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(40, pool.FreeCount(Burst));
+    }
+
+    private const string Brick = "test.pool.brick";
+
+    [Fact]
+    public void A_placed_instance_is_solid_where_it_appears_at_its_size_from_the_first_rent_on()
+    {
+        using HeadlessHost host = WithBurst();
+        host.Scene.Templates.Register(Brick, () =>
+        {
+            var o = new SceneObject(Brick);
+            o.AddComponent<Quiver.Engine.Physics.BoxCollider>();
+            o.AddComponent<Quiver.Engine.Physics.RigidBody>(b => b.IsKinematic = true);
+            return o;
+        });
+        TemplatePool pool = TemplatePool.Of(host.Scene);
+        var physics = Quiver.Engine.Physics.PhysicsWorld.Of(host.Scene);
+        var level = new SceneObject(host.Scene, "Level");
+        level.Transform.Position = new Vector3(0f, 0f, 10f);
+
+        foreach ((float x, float size) in new[] { (5f, 2f), (-3f, 0.5f), (5f, 2f) })
+        {
+            SceneObject brick = pool.Rent(Brick, level.Transform, new Vector3(x, 0f, 10f), Quaternion.Identity, new Vector3(size));
+
+            // Straight away, before any step: the shape stands at the place and is as large as asked.
+            Assert.True(physics.Raycast(new Vector3(x, 10f, 10f), -Vector3.UnitY, 20f, out Quiver.Engine.Physics.RaycastHit hit));
+            Assert.Equal(size / 2f, hit.Point.Y, 3);
+            Assert.Same(level.Transform, brick.Transform.Parent);
+            pool.Return(brick);
+            Assert.False(physics.Raycast(new Vector3(x, 10f, 10f), -Vector3.UnitY, 20f, out _));
+        }
+    }
+
+    [Fact]
+    public void A_pooled_instance_stuck_in_another_goes_back_to_its_own_pool_when_that_one_returns()
+    {
+        using HeadlessHost host = WithBurst();
+        TemplatePool pool = TemplatePool.Of(host.Scene);
+        SceneObject debris = pool.Rent(Burst);
+        SceneObject arrow = pool.Rent(Burst, debris.Transform);
+
+        pool.Return(debris);
+
+        Assert.Equal(2, pool.FreeCount(Burst));
+        Assert.NotSame(debris.Transform, arrow.Transform.Parent);
+        SceneObject again = pool.Rent(Burst);
+        SceneObject other = pool.Rent(Burst);
+        Assert.Equal(0, (again == debris ? again : other).Transform.ChildCount);
+    }
+
     private static void Cycle(HeadlessHost host, TemplatePool pool, SceneObject level)
     {
         for (int k = 0; k < 3; k++) pool.ReturnAfter(pool.Rent(Burst, level.Transform), 0.25f + 0.05f * k);

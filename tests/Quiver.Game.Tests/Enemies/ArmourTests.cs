@@ -39,24 +39,69 @@ public sealed class ArmourTests
         EnemyArmor holder = chest.EnemyArmor!;
         ArmorWear wear = holder.CurrentArmor!.GetComponent<ArmorWear>()!;
         Assert.False(wear.Parts[0].Owner.ActiveSelf);
+        Vector3[] places = wear.Parts.Select(p => p.Position).ToArray();
 
         arena.Shoot(enemy, "Chest");
+        List<ArmourFragment> pieces = Flying(arena);
         arena.Step();
 
         Assert.False(wear.FullWear!.Owner.ActiveSelf);
-        foreach (Transform fragment in wear.Parts)
+        Assert.Equal(wear.Parts.Length, pieces.Count);
+        for (int i = 0; i < places.Length; i++)
         {
-            Assert.True(fragment.Owner.ActiveInHierarchy);
-            Assert.NotNull(fragment.Owner.GetComponent<RigidBody>());
-            Assert.Same(arena.Levels, fragment.Parent);
+            // Each fragment's place is taken by a piece of its size that flies under physics.
+            Assert.Contains(pieces, p => Vector3.Distance(p.Transform.Position, places[i]) < 0.05f);
+            Assert.Equal(wear.Parts[i].LossyScale, pieces[i].Transform.LossyScale);
+            Assert.True(pieces[i].Body!.IsActiveAndEnabled && !pieces[i].Body!.IsKinematic);
         }
+        Assert.All(pieces, p => Assert.Same(arena.Levels, p.Transform.Parent));
         arena.RunFor(4.7f);
-        Assert.All(wear.Parts, f => Assert.True(f.Owner.IsDestroyed));
+        Assert.Empty(Flying(arena));
+        Assert.All(pieces, p => Assert.False(p.Owner.ActiveInHierarchy));
         Assert.False(wear.Owner.IsDestroyed);
         arena.RunFor(0.6f);
         Assert.True(wear.Owner.IsDestroyed);
         Assert.True(holder.Owner.IsDestroyed);
     }
+
+    [Fact]
+    public void Nothing_solid_is_left_hanging_where_burst_armour_was()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn(EnemyTemplates.ArmouredFighter);
+        ArmorWear wear = EnemyArena.Part(enemy, "Chest").EnemyArmor!.CurrentArmor!.GetComponent<ArmorWear>()!;
+        Vector3 worn = wear.Transform.Position;
+
+        arena.Shoot(enemy, "Chest");
+        arena.RunFor(2f);
+
+        var there = new List<Collider>();
+        PhysicsWorld.Of(arena.Scene).OverlapSphere(worn, 0.05f, there, PhysicsWorld.AllLayers, false);
+        Assert.False(wear.Owner.IsDestroyed);
+        Assert.DoesNotContain(there, c => c.Transform.IsChildOf(wear.Transform));
+    }
+
+    [Fact]
+    public void A_burst_breastplates_pieces_fall_through_the_figure_instead_of_throwing_it_up()
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn(EnemyTemplates.ArmouredFighter, new Vector3(0f, 0f, 7f));
+        arena.RunFor(1f);
+        float standing = enemy.BodyParts.Max(p => p.Transform.Position.Y);
+
+        arena.ShootArrow(enemy, "Chest");
+        float highest = 0f;
+        for (int i = 0; i < 90; i++)
+        {
+            arena.Step();
+            highest = MathF.Max(highest, enemy.BodyParts.Max(p => p.Transform.Position.Y));
+        }
+
+        // Pieces made inside the chest and pushed out of it threw the figure to 2.9 m.
+        Assert.InRange(highest, 0f, standing + 0.3f);
+    }
+
+    private static List<ArmourFragment> Flying(EnemyArena arena) => arena.Levels.Owner.GetComponentsInChildren<ArmourFragment>().ToList();
 
     [Fact]
     public void A_knocked_off_helmet_leaves_up_and_along_the_shot_at_five_metres_a_second()
@@ -87,7 +132,7 @@ public sealed class ArmourTests
         host.Step();
 
         // Half strength at half the radius, for one step: 15 N * 0.5 * 0.02 s on the piece's mass.
-        RigidBody rb = piece.GetComponent<RigidBody>()!;
+        RigidBody rb = host.Scene.FindComponent<ArmourFragment>()!.Body!;
         float expected = ArmorWear.BurstForce * 0.5f * host.Scene.Time.FixedDeltaTime / rb.Mass;
         Assert.Equal(expected, rb.Velocity.X, 0.05f);
         Assert.Equal(0f, rb.Velocity.Z, 0.01f);

@@ -44,7 +44,7 @@ public sealed class HazardSteadyStateTests
     [Theory]
     [InlineData("hazard.crate", "debris.crate", 0)]
     [InlineData("hazard.vase", "debris.vase", 0)]
-    [InlineData("hazard.barrel.explosive", "fx.explosion", 88)]
+    [InlineData("hazard.barrel.explosive", "fx.explosion", 0)]
     public void A_second_prop_set_off_reuses_the_first_ones_debris_and_effects_and_allocates_nothing_of_its_own(string prop, string left, int insideJitter)
     {
         string level =

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quiver.Game.Core;
+using Quiver.Game.Enemies;
 using Quiver.Game.Players;
 using Quiver.Game.Tests.Level;
 
@@ -21,8 +22,6 @@ public sealed class SteadyShootingTests
         new(-1.5f, 0f, 7f), new(0f, 0f, 30f), new(1.5f, 0f, 12f), new(0f, 40f, 60f), new(-3f, 1f, 20f),
         new(2.5f, 0f, 9f), new(-8f, 25f, 50f), new(0.5f, 0.5f, 16f),
     ];
-
-    private const long JitterWakeBytes = 800;
 
     // A three-arrow bow; a slow walk keeps the archer far from the far fighter, so the stage never ends.
     private static LevelGame Range()
@@ -47,25 +46,95 @@ public sealed class SteadyShootingTests
     }
 
     [Fact]
-    public void A_three_arrow_bow_firing_for_a_minute_allocates_nothing_of_its_own_and_triggers_no_collection()
+    public void A_three_arrow_bow_firing_for_a_minute_allocates_nothing_and_triggers_no_collection()
     {
         using LevelGame game = Range();
         Assert.Equal(3, game.Archer.Bow!.ArrowMountPoint.Length);
         // Past one whole arrow life (25 s), so arrows, impacts and the physics' lists have reached their number.
         int shots = Fire(game, 60 * 40, 0);
 
+
         int collections = GC.CollectionCount(0);
         long before = GC.GetAllocatedBytesForCurrentThread();
         int fired = Fire(game, 60 * 60, shots) - shots;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        // Nothing of the game's own. Jitter2 still allocates twice in the minute inside its step (648 and 152 bytes,
-        // when the far figure's island wakes from its sleep and when a flight leaves its swept-body lists), about
-        // 0.2 bytes a frame; the bound holds that and nothing more.
-        Assert.InRange(allocated, 0, JitterWakeBytes);
+        Assert.Equal(0, allocated);
         Assert.Equal(collections, GC.CollectionCount(0));
         Assert.InRange(fired, 40, 60);
         Assert.Single(game.Level.CurrentMission!.Enemies);
+    }
+
+    // Armoured and helmeted fighters in two groups, far enough off to stay put: the first minute and a bit burst the
+    // left group's armour on living figures, which fills the pool of flying pieces; the measured minute bursts the
+    // right group's, struck down first: a living figure knocked down stands up again on a hips joint made anew, which
+    // is the figure's cost, not the armour's.
+    private static LevelGame ArmouredRange(out Enemy[] left, out Enemy[] right)
+    {
+        var spots = new List<string> { """{ "Template": "enemy.fighter", "Position": [12, 0, 50], "Yaw": 180 }""" };
+        for (int i = 0; i < 8; i++)
+        {
+            string kind = i % 2 == 0 ? EnemyTemplates.ArmouredFighter : EnemyTemplates.HelmetFighter;
+            float x = (i < 4 ? -7f : 1.5f) + (i % 4) * 1.8f, z = 18f + (i % 4) * 1.5f;
+            spots.Add($$"""{ "Template": "{{kind}}", "Position": [{{x}}, 0, {{z}}], "Yaw": 180 }""");
+        }
+        string stage = $$"""[{ "Path": [[0, 0, 2]], "Enemies": [ {{string.Join(", ", spots)}} ] }]""";
+        // The archer creeps towards the nearest figure: too slowly to come within their reach in the run.
+        var game = LevelGame.WithLevel(LevelGame.Layout(stage), c => c with { PlayerSettings = c.PlayerSettings with { MoveSpeed = 0.05f } });
+        game.Archer.SetTryWeapon(game.Manager.GameShopManager!.GetWeaponConfig("composite_bow")!);
+        game.Host.Step(30);
+        Enemy[] all = game.EnemiesOf(0).Where(e => e.Transform.Position.Z < 40f).OrderBy(e => e.Transform.Position.X).ToArray();
+        left = all[..4];
+        right = all[4..];
+        return game;
+    }
+
+    private static readonly string[] Aims = ["Chest", "UpperArmL", "UpperArmR", "Head"];
+
+    // Shoots whenever the bow is ready, in turn at the chest, the shoulders and the head of each enemy of the group
+    // (found without allocating: the measured frames include this loop).
+    private static int FireAt(LevelGame game, Enemy[] group, int frames, int shots)
+    {
+        for (int f = 0; f < frames; f++)
+        {
+            if (game.Archer.Bow!.IsReady)
+            {
+                IReadOnlyList<EnemyBodyPart> parts = group[shots % group.Length].BodyParts;
+                string bone = Aims[shots / group.Length % Aims.Length];
+                for (int i = 0; i < parts.Count; i++)
+                    if (parts[i].Owner.Name == bone) game.Archer.Shoot(parts[i].Transform.Position);
+                shots++;
+            }
+            game.Host.Step();
+        }
+        return shots;
+    }
+
+    private static EnemyArmor[] ArmourOf(Enemy[] group) =>
+        group.SelectMany(e => e.BodyParts).Select(p => p.EnemyArmor).OfType<EnemyArmor>().ToArray();
+
+    private static int Flown(EnemyArmor[] armour) => armour.Count(a => a.HasFlown);
+
+    [Fact]
+    public void A_three_arrow_bow_bursting_armour_for_a_minute_allocates_nothing_and_triggers_no_collection()
+    {
+        using LevelGame game = ArmouredRange(out Enemy[] left, out Enemy[] right);
+        EnemyArmor[] leftArmour = ArmourOf(left), rightArmour = ArmourOf(right);
+        int shots = FireAt(game, left, 60 * 70, 0);
+        foreach (Enemy e in right) e.ApplyDamage(e.Health.MaxVal + 1, Vector3.Zero);
+        game.Host.RunFor(5f);
+        Assert.Equal(0, Flown(rightArmour));
+
+        int collections = GC.CollectionCount(0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        FireAt(game, right, 60 * 60, shots);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(collections, GC.CollectionCount(0));
+        Assert.Equal(8, rightArmour.Length);
+        Assert.True(Flown(rightArmour) >= 6, $"{Flown(rightArmour)} of the right group's pieces off in the measured minute");
+        Assert.True(Flown(leftArmour) >= 6, $"{Flown(leftArmour)} of the left group's pieces off before");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quiver.Engine;
 using Quiver.Engine.UI;
 using Quiver.Game.Core;
@@ -79,6 +80,35 @@ public sealed class LevelCompletedPanelTests
         Assert.Equal(first.ToHashSet(), panel.CreatedCoins.ToHashSet());
         Assert.All(panel.CreatedCoins, c => Assert.True(c.Owner.ActiveSelf));
         Assert.Equal(pictures, Pictures());
+    }
+
+    [Fact]
+    public void Once_their_pictures_exist_a_payouts_coins_pop_fly_land_and_hide_without_allocating()
+    {
+        using var game = CompletedLevel(reward: 50);
+        UILevelCompletedPanel panel = game.Panel<UILevelCompletedPanel>();
+        Action done = () => { };
+        long Payout()
+        {
+            // Shown again, as for the next completed level: the pictures of the last payout wait to be flown again.
+            panel.Owner.SetActive(false);
+            panel.Owner.SetActive(true);
+            game.Host.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            panel.StartRoutine(panel.C_CoinReward(done));
+            game.Host.RunFor(1.7f);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Payout();
+        Payout();
+
+        long allocated = Payout();
+
+        // The routine itself is made for each payout (its iterator and its runner's record); nothing for each coin.
+        Assert.InRange(allocated, 0, 320);
+        Assert.Equal(5, panel.CreatedCoins.Count);
+        Assert.All(panel.CreatedCoins, c => Assert.False(c.Owner.ActiveSelf));
+        Assert.Equal(Vector3.One, game.Ui.CommonElements!.CashView!.Icon!.Transform.LocalScale);
     }
 
     [Theory]
