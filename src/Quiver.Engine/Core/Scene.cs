@@ -24,6 +24,8 @@ public sealed class Scene : IDisposable
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<SceneObject> _constructed = new();
     private readonly List<ISceneSystem> _systems = new();
+    // Each system's phases as the frame meter names them, made once so lapping a frame builds no strings.
+    private readonly List<SystemLapLabels> _systemLaps = new();
     private int _constructionDepth;
     private bool _listsNeedCompaction;
 
@@ -93,9 +95,13 @@ public sealed class Scene : IDisposable
     public void AddSystem(ISceneSystem system)
     {
         _systems.Add(system);
+        _systemLaps.Add(new SystemLapLabels(system.GetType().Name));
         // Stable insertion sort keeps registration order among equal keys.
         for (int i = _systems.Count - 1; i > 0 && _systems[i - 1].Order > _systems[i].Order; i--)
+        {
             (_systems[i - 1], _systems[i]) = (_systems[i], _systems[i - 1]);
+            (_systemLaps[i - 1], _systemLaps[i]) = (_systemLaps[i], _systemLaps[i - 1]);
+        }
     }
 
     public T? GetSystem<T>() where T : class, ISceneSystem
@@ -308,33 +314,70 @@ public sealed class Scene : IDisposable
     {
         if (IsDisposed) return;
         Stats?.FrameStarted();
+        Diagnostics.FrameBreakdown? laps = Stats?.Breakdown;
         _current = this;
         Time.BeginFrame(realDeltaTime);
         Scheduler.SetNow(Time.GameTime);
         Routines.SetNow(Time.GameTime, Time.UnscaledTime, Time.FrameCount);
         Input.BeginFrame(InputSource);
-        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterInput();
+        laps?.Lap("input");
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].AfterInput();
+            laps?.Lap(_systemLaps[i].AfterInput);
+        }
 
         RunStarts();
+        laps?.Lap("starts");
         RunPhysicsSteps();
+        laps?.Lap("physics");
         RunStarts();
+        laps?.Lap("starts after physics");
 
         RunPhase(_updaters, Phase.Update);
-        Scheduler.Run(Time.GameTime);
-        Routines.Run(Time.GameTime, Time.UnscaledTime);
+        laps?.Lap("update");
+        Scheduler.Run(Time.GameTime, laps);
+        laps?.Lap("delayed calls");
+        Routines.Run(Time.GameTime, Time.UnscaledTime, laps);
+        laps?.Lap("routines");
         Tweens.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
-        for (int i = 0; i < _systems.Count; i++) _systems[i].AfterUpdate();
+        laps?.Lap("tweens");
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].AfterUpdate();
+            laps?.Lap(_systemLaps[i].AfterUpdate);
+        }
         RunPhase(_lateUpdaters, Phase.LateUpdate);
+        laps?.Lap("late update");
 
-        for (int i = 0; i < _systems.Count; i++) _systems[i].BeforeRender();
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].BeforeRender();
+            laps?.Lap(_systemLaps[i].BeforeRender);
+        }
         FrameRenderer?.BeginFrame(this);
-        for (int i = 0; i < _systems.Count; i++) _systems[i].Render();
+        laps?.Lap("begin drawing");
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            _systems[i].Render();
+            laps?.Lap(_systemLaps[i].Render);
+        }
         FrameRenderer?.EndFrame(this);
+        laps?.Lap("swap");
 
         ProcessDestroyQueue();
         if (_listsNeedCompaction) CompactLists();
         Time.EndFrame();
+        laps?.Lap("destroys");
         Stats?.FrameEnded();
+    }
+
+    private sealed class SystemLapLabels(string system)
+    {
+        public readonly string AfterInput = system + ".AfterInput";
+        public readonly string AfterUpdate = system + ".AfterUpdate";
+        public readonly string BeforeRender = system + ".BeforeRender";
+        public readonly string Render = system + ".Render";
     }
 
     private enum Phase { PhysicsStep, Update, LateUpdate }
@@ -364,6 +407,7 @@ public sealed class Scene : IDisposable
 
     private void RunStarts()
     {
+        Diagnostics.FrameBreakdown? laps = Stats?.Breakdown;
         for (int i = 0; i < _pendingStart.Count; i++)
         {
             Component c = _pendingStart[i];
@@ -372,7 +416,9 @@ public sealed class Scene : IDisposable
             // A component hidden before its first frame starts when it is shown again (OnEnabled re-queues it).
             if (!c.IsLive) continue;
             c.IsStarted = true;
+            long started = laps != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             c.InvokeStart();
+            laps?.Call(System.Diagnostics.Stopwatch.GetTimestamp() - started, c.GetType(), "OnStart");
             if (!c.InPhaseLists) AddToPhaseLists(c);
         }
         _pendingStart.Clear();
@@ -387,22 +433,27 @@ public sealed class Scene : IDisposable
         if (mask.LateUpdate) _lateUpdaters.Add(c);
     }
 
-    private static void RunPhase(List<Component> list, Phase phase)
+    private void RunPhase(List<Component> list, Phase phase)
     {
+        Diagnostics.FrameBreakdown? laps = Stats?.Breakdown;
         // Components started during this loop are appended and wait for the next frame.
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             Component c = list[i];
             if (!c.IsLive || c.IsDestroyed) continue;
+            long started = laps != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             switch (phase)
             {
                 case Phase.PhysicsStep: c.InvokePhysicsStep(); break;
                 case Phase.Update: c.InvokeUpdate(); break;
                 default: c.InvokeLateUpdate(); break;
             }
+            laps?.Call(System.Diagnostics.Stopwatch.GetTimestamp() - started, c.GetType(), CallNames[(int)phase]);
         }
     }
+
+    private static readonly string[] CallNames = { "OnPhysicsStep", "OnUpdate", "OnLateUpdate" };
 
     private void ProcessDestroyQueue()
     {

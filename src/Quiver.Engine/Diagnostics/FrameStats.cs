@@ -37,6 +37,9 @@ public sealed class FrameStats
     private long _framesThatAllocated;
     private long _largestFrameBytes;
 
+    /// <summary>What the long frames spent their time on; the scene laps every frame into it.</summary>
+    public FrameBreakdown Breakdown { get; } = new();
+
     /// <summary>The first frame, milliseconds; negative until a second frame has started.</summary>
     public double FirstFrameMilliseconds => _firstFrameTicks < 0 ? -1 : ToMilliseconds(_firstFrameTicks);
 
@@ -73,6 +76,7 @@ public sealed class FrameStats
         _frameStart = now;
         _waitedThisFrame = 0;
         _threadBytesAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
+        Breakdown.FrameStarted(now);
     }
 
     /// <summary>Marks where the frame's own work ended; the last frame of a run is closed here by <see cref="Finish"/>.</summary>
@@ -107,6 +111,8 @@ public sealed class FrameStats
         _histogram[(int)Math.Min(Bins, ToMilliseconds(ticks) / BinMilliseconds)]++;
         KeepIfWorst(ticks, end);
         long bytes = _lastFrameEnd.ThreadBytes - _threadBytesAtFrameStart;
+        if (ticks > _budgetTicks)
+            Breakdown.KeepIfLong(_frames + 1, (end - _afterFirstFrame.Timestamp) / (double)Stopwatch.Frequency, ticks, Math.Max(0, bytes));
         if (_lastFrameEnd.Timestamp >= _frameStart && bytes > 0)
         {
             _framesThatAllocated++;
@@ -159,7 +165,7 @@ public sealed class FrameStats
             string.Format(c, "  allocated: {0:0.#} B a frame on the frame loop's thread (GC.GetAllocatedBytesForCurrentThread; {1} frames allocated, the most {2} B), {3:0.#} B a frame in the whole process (GC.GetTotalAllocatedBytes, to within 8 KB a thread)",
                 MainThreadBytesPerFrame, _framesThatAllocated, _largestFrameBytes, TotalBytesPerFrame),
             string.Format(c, "  collections: gen0 {0}, gen1 {1}, gen2 {2}", Collections(0), Collections(1), Collections(2)),
-            start);
+            start) + (_overBudget > 0 ? "\n" + Breakdown.Report() : "");
     }
 
     private string Worst(IFormatProvider c)

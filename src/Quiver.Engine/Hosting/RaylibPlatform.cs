@@ -103,9 +103,13 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
     public float NextFrame()
     {
         Scene? scene = Scene.CurrentOrNull;
+        FrameBreakdown? laps = scene?.Stats?.Breakdown;
+        laps?.Lap("between frames");
         float seconds = Pace(scene);
+        laps?.Skip();
         // Read the window's events after the wait, just before the frame uses them, so a click is never a wait old.
         RL.Raylib.PollInputEvents();
+        laps?.Lap("window events");
         if (_input.FullScreenToggleRequested)
         {
             _input.FullScreenToggleRequested = false;
@@ -120,6 +124,7 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
                 _focused = focused;
                 scene.SetFocus(focused);
             }
+            laps?.Lap("window size and focus");
         }
         return seconds;
     }
@@ -174,7 +179,9 @@ public sealed class RaylibPlatform : IPlatform, IFrameRenderer
     {
         if (_screenshotPath != null) WriteScreenshot(_screenshotPath);
         // EndDrawing without its event poll: raylib would read input here, before the pace wait (see NextFrame).
+        FrameBreakdown? laps = scene.Stats?.Breakdown;
         RL.Rlgl.DrawRenderBatchActive();
+        laps?.Lap("last batch");
         RL.Raylib.SwapScreenBuffer();
     }
 

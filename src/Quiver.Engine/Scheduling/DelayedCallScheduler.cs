@@ -67,7 +67,8 @@ internal sealed class DelayedCallScheduler
         return false;
     }
 
-    public void Run(double now)
+    /// <summary>Runs the calls due by <paramref name="now"/>; with <paramref name="laps"/>, each is timed under its operation name.</summary>
+    public void Run(double now, Diagnostics.FrameBreakdown? laps = null)
     {
         _now = now;
         _passStart = _sequence;
@@ -79,7 +80,9 @@ internal sealed class DelayedCallScheduler
             if (e.Removed || e.Sequence > _passStart) continue;
             Remove(i);
             if (e.Owner.IsDestroyed) continue;
+            long started = laps != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             e.Action();
+            laps?.Call(System.Diagnostics.Stopwatch.GetTimestamp() - started, e.Owner.GetType(), e.Name);
         }
         if (_hasRemoved)
         {

@@ -14,8 +14,12 @@ public sealed class Routine
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
+        Body = body.GetType();
         _stack.Push(body);
     }
+
+    /// <summary>The type of the routine's own iterator (it names the method), for the frame meter.</summary>
+    internal Type Body { get; }
 
     public Component Owner { get; }
 

@@ -52,7 +52,8 @@ internal sealed class RoutineRunner
         _frame = frame;
     }
 
-    public void Run(double gameTime, double realTime)
+    /// <summary>Steps the routines whose wait is over; with <paramref name="laps"/>, each step is timed.</summary>
+    public void Run(double gameTime, double realTime, Diagnostics.FrameBreakdown? laps = null)
     {
         _gameTime = gameTime;
         _realTime = realTime;
@@ -61,7 +62,9 @@ internal sealed class RoutineRunner
         {
             Routine r = _routines[i];
             if (r.IsDone || r.IsWaiting(gameTime, realTime, _frame)) continue;
+            long started = laps != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             r.Step(gameTime, realTime, _frame);
+            laps?.Call(System.Diagnostics.Stopwatch.GetTimestamp() - started, r.Body);
         }
         _routines.RemoveAll(static r => r.IsDone);
     }

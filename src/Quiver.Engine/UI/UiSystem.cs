@@ -363,7 +363,12 @@ public sealed class UiSystem : ISceneSystem
         if (press != null && press.Exists()) Send<IPointerUpHandler>(press, static (h, e) => h.OnPointerUp(e));
         SceneObject? click = FindHandler<IPointerClickHandler>(over);
         if (_eligibleForClick && click != null && ReferenceEquals(click, _clickTarget) && click.ActiveInHierarchy)
+        {
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             Send<IPointerClickHandler>(click, static (h, e) => h.OnPointerClick(e));
+            // A click's listeners can do a screen's worth of work; the frame meter names the object clicked.
+            _scene.Stats?.Breakdown.Call(System.Diagnostics.Stopwatch.GetTimestamp() - started, typeof(IPointerClickHandler), click.Name);
+        }
         SceneObject? drag = _pointer.PointerDrag;
         if (_pointer.Dragging && drag != null && drag.Exists()) Send<IEndDragHandler>(drag, static (h, e) => h.OnEndDrag(e));
         _pointer.Dragging = false;

@@ -204,7 +204,10 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     public void CreateLevel()
     {
         HierarchyEx.Clear(LevelContainer);
-        string? template = ChooseLevelTemplate();
+        Cancel(nameof(CollectBeforeNextLevel));
+        Cancel(nameof(BuildNextLevelAhead));
+        // The level built ahead for this index was chosen as this build would have chosen it, chance included.
+        string? template = _levelAhead.TemplateFor(Profile.LevelId) ?? ChooseLevelTemplate();
         if (string.IsNullOrEmpty(template)) return;
         if (!Scene.Templates.Contains(template))
         {
@@ -222,7 +225,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
     public void CreateLevelFromTemplate(string template)
     {
         if (MissionController.Exists()) Scene.DestroyImmediate(MissionController!.Owner);
-        SceneObject root = Scene.Instantiate(template, LevelContainer);
+        SceneObject root = _levelAhead.Take(template, LevelContainer) ?? Scene.Instantiate(template, LevelContainer);
         MissionController = root.GetComponent<MissionController>();
         if (MissionController == null)
         {
@@ -271,6 +274,7 @@ public sealed partial class GameManager : SceneSingleton<GameManager>
         SavePlayerProfile();
         Cancel(nameof(InvokeOnComplete));
         Schedule(nameof(InvokeOnComplete), Config.MissionSettings.LevelCompleteEventDelay, InvokeOnComplete);
+        ScheduleNextLevelAhead();
     }
 
     /// <summary>Raises <see cref="OnComplete"/>.</summary>

@@ -97,4 +97,84 @@ public sealed class FrameStatsTests
         idle.Finish();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    private sealed class SlowComponent : Component { }
+
+    // One frame of the given laps (label, milliseconds) plus unlapped time, on the test's own clock.
+    private static long LappedFrame(FrameStats stats, long now, double unlapped, params (string Label, double Ms)[] laps)
+    {
+        stats.FrameStarted(now);
+        foreach ((string label, double ms) in laps)
+        {
+            now += Ticks(ms);
+            stats.Breakdown.Lap(label, now);
+        }
+        now += Ticks(unlapped);
+        stats.FrameEnded(now);
+        return now;
+    }
+
+    [Fact]
+    public void A_long_frame_is_itemised_by_phase_longest_first_with_its_slowest_call_and_a_short_one_is_not()
+    {
+        var stats = new FrameStats();
+        long now = Ticks(1000);
+        now = LappedFrame(stats, now, 0, ("physics", 100));
+        now = LappedFrame(stats, now, 0, ("physics", 3), ("update", 2));
+        stats.FrameStarted(now);
+        stats.Breakdown.Lap("input", now += Ticks(0.2));
+        stats.Breakdown.Lap("UiSystem.Render", now += Ticks(8));
+        stats.Breakdown.Call(Ticks(19), typeof(SlowComponent), "OnUpdate");
+        stats.Breakdown.Call(Ticks(4), typeof(FrameStats), "OnUpdate");
+        stats.Breakdown.Lap("update", now += Ticks(20));
+        now += Ticks(2);
+        stats.FrameEnded(now);
+        now = LappedFrame(stats, now, 0, ("physics", 4));
+        stats.Finish();
+
+        string report = stats.Report();
+        Assert.Equal(1, stats.Breakdown.LongFrames);
+        Assert.Contains("long frames, what each spent its time on (1 of 1 shown, the longest):", report);
+        Assert.Contains("frame 3 at ", report);
+        Assert.Contains(", 30.2 ms: update 20.0, UiSystem.Render 8.0, unlapped 2.0; slowest call 19.0 ms SlowComponent.OnUpdate", report);
+        Assert.DoesNotContain("input", report);
+        Assert.DoesNotContain("frame 2 at", report);
+        Assert.DoesNotContain("frame 4 at", report);
+    }
+
+    [Fact]
+    public void When_more_frames_are_long_than_are_kept_the_longest_are_kept()
+    {
+        var stats = new FrameStats();
+        long now = LappedFrame(stats, Ticks(1000), 5);
+        int longFrames = FrameBreakdown.Kept + 12;
+        for (int i = 0; i < longFrames; i++) now = LappedFrame(stats, now, 0, ("render", 17 + i));
+        stats.Finish();
+
+        string report = stats.Report();
+        Assert.Contains($"({FrameBreakdown.Kept} of {longFrames} shown, the longest)", report);
+        Assert.Contains($"render {17 + longFrames - 1}.0", report);
+        Assert.Contains("render 29.0", report);
+        Assert.DoesNotContain("render 28.0", report);
+        Assert.DoesNotContain("render 17.0", report);
+    }
+
+    [Fact]
+    public void Itemising_long_frames_allocates_nothing()
+    {
+        var stats = new FrameStats();
+        long now = LappedFrame(stats, Ticks(1000), 5);
+        for (int i = 0; i < 10; i++) now = LappedFrame(stats, now, 1, ("physics", 30), ("update", 1));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 500; i++)
+        {
+            stats.FrameStarted(now);
+            stats.Breakdown.Lap("physics", now += Ticks(i % 2 == 0 ? 30 : 2));
+            stats.Breakdown.Call(Ticks(1), typeof(SlowComponent), "OnUpdate");
+            stats.Breakdown.Lap("update", now += Ticks(1));
+            stats.FrameEnded(now += Ticks(1));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(260, stats.Breakdown.LongFrames);
+    }
 }

@@ -94,6 +94,8 @@ public sealed class LevelFileWatcher : Component
         LastError = null;
         Reloads++;
         Log.Info($"Level file reloaded: {File}");
+        // A level built ahead from the old file is not what the file now says.
+        GameManager.Instance?.LevelAhead.Discard();
         GameManager.Instance?.PrepareGame();
         return true;
     }
