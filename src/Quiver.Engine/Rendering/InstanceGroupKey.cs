@@ -1,4 +1,7 @@
 namespace Quiver.Engine.Rendering;
 
-/// <summary>What makes draws alike: mesh and material, and for tinted renderers the colour and texture they show.</summary>
-internal readonly record struct InstanceGroupKey(MeshData Mesh, Material Material, bool Tinted, Color Color, Texture? Texture);
+/// <summary>
+/// What copies of a mesh must share to go out in one instanced draw: the mesh, the shader, whether both faces show,
+/// and the texture. Each copy brings its own colour.
+/// </summary>
+internal readonly record struct InstanceGroupKey(MeshData Mesh, ShaderKind Shader, bool TwoSided, Texture? Texture);

@@ -4,17 +4,18 @@ using System.Runtime.InteropServices;
 namespace Quiver.Engine.Rendering;
 
 /// <summary>
-/// One frame's solid meshes gathered into groups that look alike (mesh and material, plus colour and texture for
-/// renderers with overrides), so a backend can draw each group as one instanced draw. <see cref="Ordered"/> gives
-/// the groups, and the copies within each, nearest the camera first (by the depth of each copy's origin): a
-/// software renderer tests depth before it shades, so whatever lies behind something already drawn costs it little.
-/// Solid surfaces look the same in any order; only two surfaces at exactly the same depth may swap which one shows.
-/// Groups and their buffers are kept from frame to frame, so a steady frame allocates nothing.
+/// One frame's solid meshes gathered into groups that can go out as one instanced draw each (see
+/// <see cref="InstanceGroupKey"/>); copies of one mesh in different colours share a group, each copy's colour riding
+/// in the unused fourth column of its matrix (M14, M24, M34, M44), so every prop or limb of one shape is one draw.
+/// <see cref="Ordered"/> gives the groups, and the copies within each, nearest the camera first (by the depth of each
+/// copy's origin): a software renderer tests depth before it shades, so whatever lies behind something already drawn
+/// costs it little. Solid surfaces look the same in any order; only two surfaces at exactly the same depth may swap
+/// which one shows. Groups and their buffers are kept from frame to frame, so a steady frame allocates nothing.
 /// </summary>
 internal sealed class InstanceGroups
 {
-    /// <summary>Frames a plain group may go undrawn before it is forgotten.</summary>
-    public const int KeepPlainFrames = 600;
+    /// <summary>Frames a group may go undrawn before it is forgotten.</summary>
+    public const int KeepFrames = 600;
 
     private static readonly Comparison<InstanceGroup> NearestFirst = (a, b) => a.Nearest.CompareTo(b.Nearest);
 
@@ -34,14 +35,10 @@ internal sealed class InstanceGroups
         _forward = view.Forward;
     }
 
-    /// <summary>
-    /// Adds one copy of <paramref name="mesh"/> placed by <paramref name="localToWorld"/>. With
-    /// <paramref name="tinted"/> false the group takes its colour and texture from the material when drawn;
-    /// otherwise <paramref name="color"/> and <paramref name="texture"/> tell it apart.
-    /// </summary>
-    public void Add(MeshData mesh, Material material, bool tinted, Color color, Texture? texture, in Matrix4x4 localToWorld)
+    /// <summary>Adds one copy of <paramref name="mesh"/> placed by <paramref name="localToWorld"/>, drawn as <paramref name="material"/> with <paramref name="color"/> and <paramref name="texture"/>.</summary>
+    public void Add(MeshData mesh, Material material, Color color, Texture? texture, in Matrix4x4 localToWorld)
     {
-        var key = tinted ? new InstanceGroupKey(mesh, material, true, color, texture) : new InstanceGroupKey(mesh, material, false, default, null);
+        var key = new InstanceGroupKey(mesh, material.Shader, material.TwoSided, texture);
         if (!_byKey.TryGetValue(key, out InstanceGroup? group))
         {
             group = _spare.Count > 0 ? _spare.Pop() : new InstanceGroup();
@@ -50,7 +47,26 @@ internal sealed class InstanceGroups
             _groups.Add(group);
         }
         group.LastFrame = _frame;
-        group.Add(localToWorld, Vector3.Dot(localToWorld.Translation - _eye, _forward));
+        Matrix4x4 packed = localToWorld;
+        packed.M14 = color.R;
+        packed.M24 = color.G;
+        packed.M34 = color.B;
+        packed.M44 = color.A;
+        group.Add(packed, Vector3.Dot(localToWorld.Translation - _eye, _forward));
+    }
+
+    /// <summary>The colour packed into a copy's matrix.</summary>
+    public static Color ColorOf(in Matrix4x4 packed) => new(packed.M14, packed.M24, packed.M34, packed.M44);
+
+    /// <summary>A copy's matrix without its colour: the placement as it was added.</summary>
+    public static Matrix4x4 PlacementOf(in Matrix4x4 packed)
+    {
+        Matrix4x4 m = packed;
+        m.M14 = 0f;
+        m.M24 = 0f;
+        m.M34 = 0f;
+        m.M44 = 1f;
+        return m;
     }
 
     /// <summary>The groups nearest first, each with its copies nearest first; groups with no copies are left in.</summary>
@@ -63,19 +79,17 @@ internal sealed class InstanceGroups
     }
 
     /// <summary>
-    /// Ends the frame: forgets groups not drawn in it when they were tinted (a colour being tweened makes a new
-    /// group every frame), and plain groups not drawn for <see cref="KeepPlainFrames"/>; their buffers are kept for
-    /// reuse.
+    /// Ends the frame: forgets groups not drawn for <see cref="KeepFrames"/> frames (looked at once every so many
+    /// frames); their buffers are kept for reuse.
     /// </summary>
     public void EndFrame()
     {
-        bool sweepPlain = _frame % KeepPlainFrames == 0;
+        bool sweep = _frame % KeepFrames == 0;
         for (int i = _groups.Count - 1; i >= 0; i--)
         {
             InstanceGroup g = _groups[i];
             g.Count = 0;
-            long idle = _frame - g.LastFrame;
-            if (idle == 0 || (!g.Key.Tinted && (!sweepPlain || idle < KeepPlainFrames))) continue;
+            if (!sweep || _frame - g.LastFrame < KeepFrames) continue;
             _byKey.Remove(g.Key);
             _groups[i] = _groups[^1];
             _groups.RemoveAt(_groups.Count - 1);

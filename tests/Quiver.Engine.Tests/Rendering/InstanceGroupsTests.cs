@@ -17,45 +17,47 @@ public sealed class InstanceGroupsTests
     private static Matrix4x4 At(float x, float z, float scale = 1f) => Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(x, 0f, z);
 
     [Fact]
-    public void Every_copy_lands_once_in_its_group_and_both_go_out_nearest_first()
+    public void Every_copy_lands_once_in_its_group_with_its_colour_and_both_go_out_nearest_first()
     {
         var groups = new InstanceGroups();
         groups.BeginFrame(View);
-        (MeshData Mesh, Material Material, float X, float Z)[] copies =
+        Material unlit = new(ShaderKind.Unlit, Color.White);
+        Material twoSided = new(ShaderKind.Lit, Color.White) { TwoSided = true };
+        var picture = new Texture("picture", 1, 1);
+        (MeshData Mesh, Material Material, Texture? Texture, float X, float Z)[] copies =
         [
-            (BoxMesh, Red, 1f, 5f), (BallMesh, Red, 2f, 2f), (BoxMesh, Red, 3f, 1f), (BoxMesh, Blue, 4f, 4f),
-            (BoxMesh, Red, 5f, 3f), (BallMesh, Red, 6f, 0f),
+            (BoxMesh, Red, null, 1f, 5f), (BallMesh, Red, null, 2f, 2f), (BoxMesh, Blue, null, 3f, 1f), (BoxMesh, unlit, null, 4f, 4f),
+            (BoxMesh, Red, null, 5f, 3f), (BallMesh, Blue, null, 6f, 0f), (BoxMesh, twoSided, null, 7f, 6f), (BoxMesh, Red, picture, 8f, 7f),
         ];
-        foreach (var c in copies) groups.Add(c.Mesh, c.Material, false, default, null, At(c.X, c.Z, 2f));
+        foreach (var c in copies) groups.Add(c.Mesh, c.Material, c.Material.Color, c.Texture, At(c.X, c.Z, 2f));
 
         IReadOnlyList<InstanceGroup> ordered = groups.Ordered();
 
-        Assert.Equal(3, ordered.Count);
-        Assert.Equal([(BallMesh, Red), (BoxMesh, Red), (BoxMesh, Blue)], ordered.Select(g => (g.Key.Mesh, g.Key.Material)));
-        Assert.Equal([10f, 11f, 14f], ordered.Select(g => g.Nearest));
+        // Colour never splits a group; shader, two-sidedness and texture do.
+        Assert.Equal([(BallMesh, 10f), (BoxMesh, 11f), (BoxMesh, 14f), (BoxMesh, 16f), (BoxMesh, 17f)], ordered.Select(g => (g.Key.Mesh, g.Nearest)));
         foreach (InstanceGroup g in ordered)
         {
-            var expected = copies.Where(c => c.Mesh == g.Key.Mesh && c.Material == g.Key.Material).OrderBy(c => c.Z).ToArray();
+            var expected = copies.Where(c => new InstanceGroupKey(c.Mesh, c.Material.Shader, c.Material.TwoSided, c.Texture) == g.Key).OrderBy(c => c.Z).ToArray();
             Assert.Equal(expected.Length, g.Count);
             for (int i = 0; i < g.Count; i++)
             {
-                // Each matrix moves with its own depth: the copy stays where and as large as it was placed.
-                Assert.Equal(At(expected[i].X, expected[i].Z, 2f), g.Transforms[i]);
+                // Each matrix moves with its own depth: the copy stays where, as large and in the colour it was placed.
+                Assert.Equal(At(expected[i].X, expected[i].Z, 2f), InstanceGroups.PlacementOf(g.Transforms[i]));
+                Assert.Equal(expected[i].Material.Color, InstanceGroups.ColorOf(g.Transforms[i]));
                 Assert.Equal(expected[i].Z + 10f, g.Depths[i], 4);
             }
         }
     }
 
     [Theory]
-    [InlineData(true, 1, false)]
-    [InlineData(false, 1, true)]
-    [InlineData(false, InstanceGroups.KeepPlainFrames - 1, true)]
-    [InlineData(false, InstanceGroups.KeepPlainFrames, false)]
-    public void A_group_left_undrawn_is_forgotten_at_once_when_tinted_else_after_a_while(bool tinted, int emptyFrames, bool kept)
+    [InlineData(1, true)]
+    [InlineData(InstanceGroups.KeepFrames - 1, true)]
+    [InlineData(InstanceGroups.KeepFrames, false)]
+    public void A_group_left_undrawn_is_forgotten_after_a_while(int emptyFrames, bool kept)
     {
         var groups = new InstanceGroups();
         groups.BeginFrame(View);
-        groups.Add(BoxMesh, Red, tinted, new Color(0.5f, 0.5f, 0.5f), null, At(0f, 0f));
+        groups.Add(BoxMesh, Red, Red.Color, null, At(0f, 0f));
         groups.EndFrame();
         for (int i = 0; i < emptyFrames; i++)
         {
@@ -100,7 +102,7 @@ public sealed class InstanceGroupsTests
         {
             groups.BeginFrame(View);
             for (int i = 0; i < 200; i++)
-                groups.Add(i % 2 == 0 ? BoxMesh : BallMesh, i % 3 == 0 ? Red : Blue, i % 5 == 0, new Color(0.2f, 0.4f, 0.6f), null, At(i, (i * 37 + f) % 50));
+                groups.Add(i % 2 == 0 ? BoxMesh : BallMesh, i % 3 == 0 ? Red : Blue, new Color(0.2f, 0.4f, (i + f) % 7 / 7f), null, At(i, (i * 37 + f) % 50));
             IReadOnlyList<InstanceGroup> ordered = groups.Ordered();
             for (int i = 0; i < ordered.Count; i++) ordered[i].Count = 0;
             groups.EndFrame();
@@ -123,7 +125,7 @@ public sealed class InstanceGroupsTests
         public void BeginScene(in RenderView view, SceneLighting lighting) => _groups.BeginFrame(view);
 
         public void DrawMesh(MeshData mesh, in Matrix4x4 localToWorld, Material material, PropertyBlock? overrides) =>
-            _groups.Add(mesh, material, overrides != null, material.ResolveColor(overrides), material.ResolveTexture(overrides), localToWorld);
+            _groups.Add(mesh, material, material.ResolveColor(overrides), material.ResolveTexture(overrides), localToWorld);
 
         public void DrawEffect(ReadOnlySpan<EffectVertex> triangles, Texture? texture, EffectBlend blend) { }
 

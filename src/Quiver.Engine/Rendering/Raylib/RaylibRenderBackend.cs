@@ -122,15 +122,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private void Queue(MeshData mesh, in Matrix4x4 localToWorld, Material material, PropertyBlock? overrides)
     {
         Upload(mesh);
-        if (overrides == null)
-        {
-            // The material's own colour and texture are read when the group is drawn.
-            _groups.Add(mesh, material, false, default, null, localToWorld);
-            return;
-        }
         Texture? texture = material.ResolveTexture(overrides);
         TextureFor(texture);
-        _groups.Add(mesh, material, true, material.ResolveColor(overrides), texture, localToWorld);
+        // In the bytes the shader would get as a uniform, so a copy in a group shows exactly as it would alone.
+        _groups.Add(mesh, material, Quantized(material.ResolveColor(overrides)), texture, localToWorld);
     }
 
     private void FlushGroups()
@@ -140,50 +135,52 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             InstanceGroup g = groups[i];
             if (g.Count == 0) continue;
-            Material material = g.Key.Material;
-            Color color = g.Key.Tinted ? g.Key.Color : material.Color;
-            Texture? texture = g.Key.Tinted ? g.Key.Texture : material.Texture;
+            InstanceGroupKey key = g.Key;
             if (g.Count == 1)
             {
-                DrawOne(g.Key.Mesh, g.Transforms[0], material, color, texture, null);
+                Matrix4x4 only = g.Transforms[0];
+                DrawOne(key.Mesh, InstanceGroups.PlacementOf(only), key.Shader, key.TwoSided, InstanceGroups.ColorOf(only), key.Texture);
             }
             else
             {
-                RL.Material m = material.Shader == ShaderKind.Unlit ? _unlitInstancedMaterial : _litInstancedMaterial;
-                m.Maps[0].Color = Bytes(color);
-                m.Maps[0].Texture = TextureFor(texture);
+                // Each copy's colour comes with its matrix (see the instanced vertex shader).
+                RL.Material m = key.Shader == ShaderKind.Unlit ? _unlitInstancedMaterial : _litInstancedMaterial;
+                m.Maps[0].Color = RL.Color.White;
+                m.Maps[0].Texture = TextureFor(key.Texture);
                 if (_transposed.Length < g.Count) _transposed = new Matrix4x4[g.Transforms.Length];
                 for (int k = 0; k < g.Count; k++) _transposed[k] = Matrix4x4.Transpose(g.Transforms[k]);
-                if (material.TwoSided) RL.Rlgl.DisableBackfaceCulling();
+                if (key.TwoSided) RL.Rlgl.DisableBackfaceCulling();
                 fixed (Matrix4x4* transforms = _transposed)
                 {
-                    RL.Raylib.DrawMeshInstanced(Upload(g.Key.Mesh), m, transforms, g.Count);
+                    RL.Raylib.DrawMeshInstanced(Upload(key.Mesh), m, transforms, g.Count);
                 }
                 _drawCalls++;
-                _triangles += g.Key.Mesh.TriangleCount * g.Count;
-                if (material.TwoSided) RL.Rlgl.EnableBackfaceCulling();
+                _triangles += key.Mesh.TriangleCount * g.Count;
+                if (key.TwoSided) RL.Rlgl.EnableBackfaceCulling();
             }
             g.Count = 0;
         }
     }
 
-    private void DrawNow(MeshData mesh, in Matrix4x4 localToWorld, Material material, PropertyBlock? overrides) =>
-        DrawOne(mesh, localToWorld, material, material.ResolveColor(overrides), material.ResolveTexture(overrides), overrides);
+    private void DrawNow(MeshData mesh, in Matrix4x4 localToWorld, Material material, PropertyBlock? overrides)
+    {
+        if (material.Shader == ShaderKind.Sky) _sky.ApplyProperties(material, overrides);
+        DrawOne(mesh, localToWorld, material.Shader, material.TwoSided, material.ResolveColor(overrides), material.ResolveTexture(overrides));
+    }
 
-    private void DrawOne(MeshData mesh, in Matrix4x4 localToWorld, Material material, Color color, Texture? texture, PropertyBlock? overrides)
+    private void DrawOne(MeshData mesh, in Matrix4x4 localToWorld, ShaderKind shader, bool twoSided, Color color, Texture? texture)
     {
         RL.Mesh gpu = Upload(mesh);
-        (ShaderSlot slot, RL.Material m) = material.Shader switch
+        RL.Material m = shader switch
         {
-            ShaderKind.Sky => (_sky, _skyMaterial),
-            ShaderKind.Unlit => (_unlit, _unlitMaterial),
-            _ => (_lit, _litMaterial),
+            ShaderKind.Sky => _skyMaterial,
+            ShaderKind.Unlit => _unlitMaterial,
+            _ => _litMaterial,
         };
-        slot.ApplyProperties(material, overrides);
         m.Maps[0].Color = Bytes(color);
         m.Maps[0].Texture = TextureFor(texture);
-        bool sky = material.Shader == ShaderKind.Sky;
-        bool twoSided = material.TwoSided || sky;
+        bool sky = shader == ShaderKind.Sky;
+        twoSided |= sky;
         if (twoSided) RL.Rlgl.DisableBackfaceCulling();
         if (sky) RL.Rlgl.DisableDepthMask();
         RL.Raylib.DrawMesh(gpu, m, Matrix4x4.Transpose(localToWorld));
@@ -310,6 +307,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     private static RL.Color Bytes(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static Color Quantized(Color c) => new(ToByte(c.R) / 255f, ToByte(c.G) / 255f, ToByte(c.B) / 255f, ToByte(c.A) / 255f);
 
     private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
