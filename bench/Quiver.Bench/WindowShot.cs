@@ -21,7 +21,11 @@ public static class WindowShot
             return 2;
         }
         int frames = 120;
-        if (args.Count == 4 && args[2] == "--frames") frames = int.Parse(args[3], CultureInfo.InvariantCulture);
+        if (args.Count != 2 && (args.Count != 4 || args[2] != "--frames" || !int.TryParse(args[3], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1))
+        {
+            Console.Error.WriteLine("shot: --frames needs a positive whole number, and nothing else may follow the path");
+            return 2;
+        }
         WindowStage stage = args[0] == "horde" ? WindowStage.Horde : WindowStage.OneEnemyLevel;
         using RaylibPlatform window = RaylibPlatform.TryOpen(new RaylibWindowOptions { TargetFps = 0 }, out string? error)
             ?? throw new InvalidOperationException($"shot: {error}");
