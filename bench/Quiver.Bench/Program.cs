@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Running;
 
-// "start" times cold starts from outside (see StartBenchmark); everything else goes to BenchmarkDotNet.
+// "start" times cold starts from outside (see StartBenchmark); everything else but "shot" goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "start") return Quiver.Bench.StartBenchmark.Run(args[1..]);
+// "shot" writes a screenshot of a benchmark stage at a fixed frame (see WindowShot).
+if (args.Length > 0 && args[0] == "shot") return Quiver.Bench.WindowShot.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

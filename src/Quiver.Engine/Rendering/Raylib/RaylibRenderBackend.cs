@@ -17,7 +17,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private const int FilterNearest = 0x2600;
     private const int FilterLinear = 0x2601;
     private const int EffectChunk = 3 * 1000;
-    private const int PruneEveryFrames = 600;
 
     private readonly List<RL.Mesh> _meshes = new();
     private readonly List<MeshData> _uploaded = new();
@@ -29,14 +28,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly ShaderSlot _unlitInstanced;
     private readonly RL.Material _litInstancedMaterial;
     private readonly RL.Material _unlitInstancedMaterial;
-    private readonly Dictionary<BatchKey, Batch> _batchByKey = new();
-    private readonly List<Batch> _batches = new();
-    private readonly Stack<Batch> _spareBatches = new();
+    private readonly InstanceGroups _groups = new();
     private readonly RL.Material _litMaterial;
     private readonly RL.Material _unlitMaterial;
     private readonly RL.Material _skyMaterial;
-    private long _frame;
     private bool _disposed;
+    private int _drawCalls, _triangles;
+    private Matrix4x4[] _transposed = new Matrix4x4[16];
 
     public RaylibRenderBackend()
     {
@@ -103,9 +101,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         RL.Raylib.ClearBackground(RL.Color.Black);
     }
 
+    /// <summary>Draw calls the last finished scene sent to OpenGL (a group of copies is one), the UI apart.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles the last finished scene sent to OpenGL, every copy counted, the UI apart.</summary>
+    public int Triangles { get; private set; }
+
     public void BeginScene(in RenderView view, SceneLighting lighting)
     {
         RL.Rlgl.DrawRenderBatchActive();
+        _drawCalls = 0;
+        _triangles = 0;
+        _groups.BeginFrame(view);
         RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
         RL.Rlgl.PushMatrix();
         RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
@@ -146,104 +153,77 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             return;
         }
         // Whatever is queued must be in the depth buffer before the sky fills the rest.
-        FlushBatches();
+        FlushGroups();
         DrawNow(mesh, localToWorld, material, overrides);
     }
 
     private void Queue(MeshData mesh, in Matrix4x4 localToWorld, Material material, PropertyBlock? overrides)
     {
         Upload(mesh);
-        BatchKey key;
-        if (overrides == null)
-        {
-            // The material's own colour and texture are read when the group is drawn.
-            key = new BatchKey(mesh.BackendSlot, material, false, default, null);
-        }
-        else
-        {
-            Texture? texture = material.ResolveTexture(overrides);
-            TextureFor(texture);
-            key = new BatchKey(mesh.BackendSlot, material, true, material.ResolveColor(overrides), texture);
-        }
-        if (!_batchByKey.TryGetValue(key, out Batch? batch))
-        {
-            batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new Batch();
-            batch.Reset(key, mesh);
-            _batchByKey.Add(key, batch);
-            _batches.Add(batch);
-        }
-        batch.LastFrame = _frame;
-        batch.Add(Matrix4x4.Transpose(localToWorld));
+        Texture? texture = material.ResolveTexture(overrides);
+        TextureFor(texture);
+        // In the bytes the shader would get as a uniform, so a copy in a group shows exactly as it would alone.
+        _groups.Add(mesh, material, Quantized(material.ResolveColor(overrides)), texture, localToWorld);
     }
 
-    private void FlushBatches()
+    private void FlushGroups()
     {
-        for (int i = 0; i < _batches.Count; i++)
+        IReadOnlyList<InstanceGroup> groups = _groups.Ordered();
+        for (int i = 0; i < groups.Count; i++)
         {
-            Batch b = _batches[i];
-            if (b.Count == 0) continue;
-            Material material = b.Key.Material;
-            Color color = b.Key.Tinted ? b.Key.Color : material.Color;
-            Texture? texture = b.Key.Tinted ? b.Key.Texture : material.Texture;
-            if (b.Count == 1)
+            InstanceGroup g = groups[i];
+            if (g.Count == 0) continue;
+            InstanceGroupKey key = g.Key;
+            if (g.Count == 1)
             {
-                DrawOne(b.Mesh, Matrix4x4.Transpose(b.Transforms[0]), material, color, texture, null);
+                Matrix4x4 only = g.Transforms[0];
+                DrawOne(key.Mesh, InstanceGroups.PlacementOf(only), key.Shader, key.TwoSided, InstanceGroups.ColorOf(only), key.Texture);
             }
             else
             {
-                RL.Material m = material.Shader == ShaderKind.Unlit ? _unlitInstancedMaterial : _litInstancedMaterial;
-                m.Maps[0].Color = Bytes(color);
-                m.Maps[0].Texture = TextureFor(texture);
-                if (material.TwoSided) RL.Rlgl.DisableBackfaceCulling();
-                fixed (Matrix4x4* transforms = b.Transforms)
+                // Each copy's colour comes with its matrix (see the instanced vertex shader).
+                RL.Material m = key.Shader == ShaderKind.Unlit ? _unlitInstancedMaterial : _litInstancedMaterial;
+                m.Maps[0].Color = RL.Color.White;
+                m.Maps[0].Texture = TextureFor(key.Texture);
+                if (_transposed.Length < g.Count) _transposed = new Matrix4x4[g.Transforms.Length];
+                for (int k = 0; k < g.Count; k++) _transposed[k] = Matrix4x4.Transpose(g.Transforms[k]);
+                if (key.TwoSided) RL.Rlgl.DisableBackfaceCulling();
+                fixed (Matrix4x4* transforms = _transposed)
                 {
-                    RL.Raylib.DrawMeshInstanced(_meshes[b.Key.MeshSlot], m, transforms, b.Count);
+                    RL.Raylib.DrawMeshInstanced(Upload(key.Mesh), m, transforms, g.Count);
                 }
-                if (material.TwoSided) RL.Rlgl.EnableBackfaceCulling();
+                _drawCalls++;
+                _triangles += key.Mesh.TriangleCount * g.Count;
+                if (key.TwoSided) RL.Rlgl.EnableBackfaceCulling();
             }
-            b.Count = 0;
+            g.Count = 0;
         }
     }
 
-    /// <summary>
-    /// Forgets groups not drawn this frame when they were tinted (a colour being tweened makes a new group every
-    /// frame), and plain groups not drawn for a while; their buffers are kept for reuse.
-    /// </summary>
-    private void PruneBatches()
+    private void DrawNow(MeshData mesh, in Matrix4x4 localToWorld, Material material, PropertyBlock? overrides)
     {
-        bool sweepPlain = _frame % PruneEveryFrames == 0;
-        for (int i = _batches.Count - 1; i >= 0; i--)
-        {
-            Batch b = _batches[i];
-            long idle = _frame - b.LastFrame;
-            if (idle == 0 || (!b.Key.Tinted && (!sweepPlain || idle < PruneEveryFrames))) continue;
-            _batchByKey.Remove(b.Key);
-            _batches[i] = _batches[^1];
-            _batches.RemoveAt(_batches.Count - 1);
-            _spareBatches.Push(b);
-        }
+        if (material.Shader == ShaderKind.Sky) _sky.ApplyProperties(material, overrides);
+        DrawOne(mesh, localToWorld, material.Shader, material.TwoSided, material.ResolveColor(overrides), material.ResolveTexture(overrides));
     }
 
-    private void DrawNow(MeshData mesh, in Matrix4x4 localToWorld, Material material, PropertyBlock? overrides) =>
-        DrawOne(mesh, localToWorld, material, material.ResolveColor(overrides), material.ResolveTexture(overrides), overrides);
-
-    private void DrawOne(MeshData mesh, in Matrix4x4 localToWorld, Material material, Color color, Texture? texture, PropertyBlock? overrides)
+    private void DrawOne(MeshData mesh, in Matrix4x4 localToWorld, ShaderKind shader, bool twoSided, Color color, Texture? texture)
     {
         RL.Mesh gpu = Upload(mesh);
-        (ShaderSlot slot, RL.Material m) = material.Shader switch
+        RL.Material m = shader switch
         {
-            ShaderKind.Sky => (_sky, _skyMaterial),
-            ShaderKind.Unlit => (_unlit, _unlitMaterial),
-            _ => (_lit, _litMaterial),
+            ShaderKind.Sky => _skyMaterial,
+            ShaderKind.Unlit => _unlitMaterial,
+            _ => _litMaterial,
         };
-        slot.ApplyProperties(material, overrides);
         m.Maps[0].Color = Bytes(color);
         m.Maps[0].Texture = TextureFor(texture);
-        bool sky = material.Shader == ShaderKind.Sky;
-        bool twoSided = material.TwoSided || sky;
+        bool sky = shader == ShaderKind.Sky;
+        twoSided |= sky;
         if (twoSided) RL.Rlgl.DisableBackfaceCulling();
         if (sky) RL.Rlgl.DisableDepthMask();
         RL.Raylib.DrawMesh(gpu, m, Matrix4x4.Transpose(localToWorld));
+        _drawCalls++;
+        _triangles += mesh.TriangleCount;
         if (sky) RL.Rlgl.EnableDepthMask();
         if (twoSided) RL.Rlgl.EnableBackfaceCulling();
     }
@@ -251,7 +231,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void DrawEffect(ReadOnlySpan<EffectVertex> triangles, Texture? texture, EffectBlend blend)
     {
         if (triangles.Length < 3) return;
-        FlushBatches();
+        FlushGroups();
         RL.Rlgl.DisableBackfaceCulling();
         RL.Rlgl.DisableDepthMask();
         RL.Rlgl.SetBlendMode(blend == EffectBlend.Additive ? RL.BlendMode.Additive : RL.BlendMode.Alpha);
@@ -274,6 +254,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             }
             RL.Rlgl.End();
         }
+        _drawCalls++;
+        _triangles += whole / 3;
         // Flush while this draw's depth and blend state still hold.
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetTexture(0);
@@ -284,9 +266,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public void EndScene()
     {
-        FlushBatches();
-        PruneBatches();
-        _frame++;
+        FlushGroups();
+        _groups.EndFrame();
+        DrawCalls = _drawCalls;
+        Triangles = _triangles;
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetCullFace(CullBack);
         RL.Raylib.EndMode3D();
@@ -363,6 +346,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private static RL.Color Bytes(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
+    private static Color Quantized(Color c) => new(ToByte(c.R) / 255f, ToByte(c.G) / 255f, ToByte(c.B) / 255f, ToByte(c.A) / 255f);
+
     private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     public void Dispose()
@@ -381,38 +366,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         foreach (MeshData m in _uploaded) m.BackendSlot = -1;
         _uploaded.Clear();
         foreach (ShaderSlot s in (ReadOnlySpan<ShaderSlot>)[_lit, _unlit, _sky, _litInstanced, _unlitInstanced]) s.Unload();
-        _batches.Clear();
-        _batchByKey.Clear();
-    }
-
-    /// <summary>What makes draws alike: mesh and material, and for tinted renderers the colour and texture they show.</summary>
-    private readonly record struct BatchKey(int MeshSlot, Material Material, bool Tinted, Color Color, Texture? Texture);
-
-    /// <summary>The model matrices (already transposed for raylib) of one frame's look-alike copies of a mesh.</summary>
-    private sealed class Batch
-    {
-        public BatchKey Key { get; private set; }
-        public MeshData Mesh { get; private set; } = null!;
-        public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[16];
-        public int Count { get; set; }
-        public long LastFrame { get; set; }
-
-        public void Reset(BatchKey key, MeshData mesh)
-        {
-            Key = key;
-            Mesh = mesh;
-            Count = 0;
-        }
-
-        public void Add(in Matrix4x4 m)
-        {
-            if (Count == Transforms.Length)
-            {
-                Matrix4x4[] bigger = new Matrix4x4[Count * 2];
-                Array.Copy(Transforms, bigger, Count);
-                Transforms = bigger;
-            }
-            Transforms[Count++] = m;
-        }
+        _groups.Clear();
     }
 }

@@ -32,9 +32,11 @@ internal static class ShaderSources
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragLight;
+        flat out vec4 fragTint;
         """ + Lighting + """
         void main()
         {
+            fragTint = vec4(1.0);
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragLight = lightFor(normalize(vec3(matNormal * vec4(vertexNormal, 0.0))));
@@ -42,7 +44,8 @@ internal static class ShaderSources
         }
         """;
 
-    // The same for many copies of one mesh in one draw: each copy brings its own model matrix.
+    // The same for many copies of one mesh in one draw: each copy brings its own model matrix, with its colour in
+    // the row a placement leaves at (0, 0, 0, 1).
     public const string LitInstancedVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -53,15 +56,22 @@ internal static class ShaderSources
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragLight;
+        flat out vec4 fragTint;
         """ + Lighting + """
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat4 place = instanceTransform;
+            fragTint = vec4(place[0][3], place[1][3], place[2][3], place[3][3]);
+            place[0][3] = 0.0;
+            place[1][3] = 0.0;
+            place[2][3] = 0.0;
+            place[3][3] = 1.0;
+            vec4 world = place * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             // The cofactor matrix turns normals like the inverse transpose does (up to length) at a fraction of
             // the cost; vertex work runs on one thread in a software renderer.
-            mat3 m = mat3(instanceTransform);
+            mat3 m = mat3(place);
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             fragLight = lightFor(normalize(cofactor * vertexNormal));
             gl_Position = mvp * world;
@@ -73,6 +83,7 @@ internal static class ShaderSources
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragLight;
+        flat in vec4 fragTint;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 cameraPosition;
@@ -81,7 +92,7 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
             vec3 color = albedo.rgb * fragLight;
             float distance = length(fragPosition - cameraPosition);
             float fog = fogParams.z * clamp((distance - fogParams.x) / max(fogParams.y - fogParams.x, 0.0001), 0.0, 1.0);
