@@ -65,7 +65,18 @@ public sealed class FrameSections
         if (n == 0) return;
         (double median, double p99, double max) frame = Stats(_frames, n), jitter = Stats(_jitterFrames, n);
         Console.WriteLine($"// {what}: {n} frames, {whole} median {frame.median:0.000} ms, p99 {frame.p99:0.000} ms, max {frame.max:0.000} ms");
-        Console.WriteLine($"// {what}: Jitter2 World.Step alone median {jitter.median:0.000} ms, p99 {jitter.p99:0.000} ms, max {jitter.max:0.000} ms; frame / Jitter2 (medians) {frame.median / Math.Max(jitter.median, 1e-6):0.00}x");
+        // An unpaced window runs faster than the fixed 60 Hz step, so many frames step no physics: the ratio is of
+        // means, and the step's median is over the frames that stepped.
+        long stepped = 0, jitterTotal = 0, frameTotal = 0;
+        var steps = new long[n];
+        for (int i = 0; i < n; i++)
+        {
+            frameTotal += _frames[i];
+            jitterTotal += _jitterFrames[i];
+            if (_jitterFrames[i] > 0) steps[stepped++] = _jitterFrames[i];
+        }
+        double stepMedian = stepped > 0 ? Stats(steps, (int)stepped).Median : 0;
+        Console.WriteLine($"// {what}: Jitter2 World.Step alone mean {Ms(jitterTotal) / n:0.000} ms a frame, median {stepMedian:0.000} ms over the {stepped} frames that stepped, p99 {jitter.p99:0.000} ms, max {jitter.max:0.000} ms; frame / Jitter2 (means) {(double)frameTotal / Math.Max(jitterTotal, 1):0.00}x");
         long total = 0;
         foreach (long b in _buckets) total += b;
         for (int i = 0; i < Names.Length; i++)

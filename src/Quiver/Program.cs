@@ -113,6 +113,9 @@ if (options.Headless)
     return 0;
 }
 
+// In the window no save waits for the disk inside a frame; every one is on disk before the process ends.
+using var saves = new SavesBehindTheFrame();
+
 // The scene is built on a worker while this thread opens the window: building makes no drawing calls (those wait
 // for the first frame), and nothing here touches the scene until it is done.
 Task<(Scene Scene, bool Built)> building = Task.Run(() =>
@@ -271,6 +274,21 @@ sealed class SoundSession : IDisposable
     {
         _opening.GetAwaiter().GetResult();
         Quiver.Engine.Audio.AudioDevice.Close();
+    }
+}
+
+/// <summary>Defers the game's saves to the saving worker for the run and waits for them at exit.</summary>
+sealed class SavesBehindTheFrame : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    public SavesBehindTheFrame() => WriteBehind.Shared.Deferred = true;
+
+    public void Dispose()
+    {
+        if (!WriteBehind.Shared.Flush(Patience))
+            Log.Error($"Quiver: the last saves were still not on disk after {Patience.TotalSeconds:0} s; leaving without them (the files hold the save before)");
+        WriteBehind.Shared.Deferred = false;
     }
 }
 

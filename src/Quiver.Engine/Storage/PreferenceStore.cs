@@ -14,6 +14,7 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Func<DateTime> _clock;
     private string? _unwritable;
+    private Action<Exception>? _writeFailed;
 
     public PreferenceStore(string filePath, Func<DateTime>? clock = null)
     {
@@ -46,15 +47,10 @@ public sealed class PreferenceStore
     public void Save()
     {
         if (_unwritable != null) return;
-        try
-        {
-            SafeFile.WriteAllTextAtomic(FilePath, JsonSerializer.Serialize(_values));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Preferences: could not write {FilePath}: {e.Message}");
-        }
+        WriteBehind.Shared.Write(FilePath, JsonSerializer.Serialize(_values), _writeFailed ??= WriteFailed);
     }
+
+    private void WriteFailed(Exception e) => Log.Error($"Preferences: could not write {FilePath}: {e.Message}");
 
     private void Load()
     {

@@ -10,10 +10,12 @@ public static class FileUtils
 
     /// <summary>
     /// Writes <paramref name="text"/> and one line terminator to FILE_NAME in the data directory. The text goes to a
-    /// temporary file that is flushed and renamed over the old one, so a crash mid-save keeps the previous file.
+    /// temporary file that is flushed and renamed over the old one, so a crash mid-save keeps the previous file; while
+    /// saves are deferred that happens on the saving worker (<see cref="WriteBehind"/>). A failed write tells
+    /// <paramref name="failed"/> why; false when it failed here and now.
     /// </summary>
-    public static void SaveFile(string FILE_NAME, string text) =>
-        SafeFile.WriteAllTextAtomic(PathOf(FILE_NAME), text + "\n");
+    public static bool SaveFile(string FILE_NAME, string text, Action<Exception>? failed = null) =>
+        WriteBehind.Shared.Write(PathOf(FILE_NAME), text + "\n", failed);
 
     /// <summary>
     /// The whole content of FILE_NAME in the data directory, or the empty string when it does not exist. Anything

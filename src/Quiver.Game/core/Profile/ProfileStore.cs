@@ -16,6 +16,7 @@ public sealed class ProfileStore
     private byte[]? _originalToKeep;
     private string? _savingRefused;
     private bool _refusalReported;
+    private Action<Exception>? _saveFailed;
 
     public ProfileStore(string fileName, Func<DateTime>? clock = null)
     {
@@ -58,7 +59,10 @@ public sealed class ProfileStore
         return reading.Profile!;
     }
 
-    /// <summary>Writes <paramref name="text"/> as the whole profile; false (with a log line) when it was not written.</summary>
+    /// <summary>
+    /// Writes <paramref name="text"/> as the whole profile (on the saving worker while saves are deferred, see
+    /// <see cref="WriteBehind"/>); false (with a log line) when it was refused or failed here and now.
+    /// </summary>
     public bool Save(string text)
     {
         if (_savingRefused != null)
@@ -70,15 +74,19 @@ public sealed class ProfileStore
         if (_originalToKeep != null && !KeepOriginal()) return false;
         try
         {
-            FileUtils.SaveFile(_fileName, text);
-            return true;
+            return FileUtils.SaveFile(_fileName, text, _saveFailed ??= SaveFailed);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Error($"GameManager: the profile could not be saved to {SafePath()}: {e.Message}; the last saved file is kept and the next save tries again");
+            // The data directory's path itself is at fault.
+            SaveFailed(e);
             return false;
         }
     }
+
+    // Runs on the saving worker when saves are deferred.
+    private void SaveFailed(Exception e) =>
+        Log.Error($"GameManager: the profile could not be saved to {SafePath()}: {e.Message}; the last saved file is kept and the next save tries again");
 
     private bool TryReadBytes(out byte[]? bytes, out string path)
     {
