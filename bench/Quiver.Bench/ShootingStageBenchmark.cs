@@ -12,8 +12,7 @@ namespace Quiver.Bench;
 
 /// <summary>
 /// A long stage of fighters cleared by the level bot, headless, shooting whenever its bow is loaded: with the hunting
-/// bow (one arrow a shot) or the composite bow (three), at plain fighters or at armoured and helmeted ones (whose
-/// armour flies off and bursts into pieces as the volleys land). Each iteration starts a fresh game and plays 40 s of game time,
+/// bow (one arrow a shot) or the composite bow (three). Each iteration starts a fresh game and plays 40 s of game time,
 /// past one whole arrow life (25 s), so arrows, impacts and the physics' lists have reached their number; one operation
 /// is then one frame at 60 frames per second. The allocated bytes column is the mean bytes per frame; the median
 /// iteration's bytes per frame on the game thread and the collections seen in the measured frames are printed at cleanup.
@@ -35,20 +34,12 @@ public class ShootingStageBenchmark
     [Params(1, 3)]
     public int Arrows;
 
-    /// <summary>Armoured and helmeted fighters, in turn, instead of plain ones.</summary>
-    [Params(false, true)]
-    public bool Armoured;
-
-    // Armour pieces knocked off during the measured frames, over all iterations.
-    private int _armourOff;
-    private readonly List<Quiver.Game.Enemies.EnemyArmor> _armour = new();
-
     [IterationSetup]
     public void Setup()
     {
         _data = BenchGame.NewDataDirectory();
         GameConfig config = BenchGame.ShippedPlaying(LevelName);
-        LevelLayout layout = LevelLayoutLoader.Parse(Layout(Armoured), $"levels/{LevelName}.json", LevelName, TemplateLibrary.Shared.Contains);
+        LevelLayout layout = LevelLayoutLoader.Parse(Layout(), $"levels/{LevelName}.json", LevelName, TemplateLibrary.Shared.Contains);
         TemplateLibrary.Shared.Register(LevelName, () => LevelBuilder.Build(layout));
         GameRandom.Seed(1);
         _host = new HeadlessHost();
@@ -61,7 +52,6 @@ public class ShootingStageBenchmark
         while (_host.Scene.Time.GameTime < WarmUpSeconds) _host.Step();
         if (manager.MissionController.CurrentMission is not { Enemies.Count: > 8 })
             throw new InvalidOperationException("the stage ran out of fighters before the measured frames");
-        _armourOff -= ArmourOff();
     }
 
     [Benchmark(OperationsPerInvoke = Frames)]
@@ -77,18 +67,8 @@ public class ShootingStageBenchmark
     [IterationCleanup]
     public void Cleanup()
     {
-        _armourOff += ArmourOff();
         _host.Dispose();
         try { Directory.Delete(_data, true); } catch (IOException) { }
-    }
-
-    private int ArmourOff()
-    {
-        _armour.Clear();
-        _host.Scene.FindComponents(_armour, includeInactive: true);
-        int off = 0;
-        foreach (Quiver.Game.Enemies.EnemyArmor armour in _armour) if (armour.HasFlown) off++;
-        return off;
     }
 
     // The first iterations of a process also run code for the first time (tier-0 code, lazily built statics, the
@@ -101,19 +81,18 @@ public class ShootingStageBenchmark
         double median = sorted.Count > 0 ? sorted[sorted.Count / 2] / (double)Frames : 0;
         double highest = sorted.Count > 0 ? sorted[^1] / (double)Frames : 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"// {Arrows}-arrow bow{(Armoured ? ", armoured fighters" : "")}: median {median:0.00} B per frame on the game thread (highest iteration {highest:0.00}), {_collections} gen-0 collections over {_bytes.Count * Frames} measured frames, {_armourOff} armour pieces knocked off in them"));
+            $"// {Arrows}-arrow bow: median {median:0.00} B per frame on the game thread (highest iteration {highest:0.00}), {_collections} gen-0 collections over {_bytes.Count * Frames} measured frames"));
     }
 
     // Eight rows of six fighters, from 22 to 57 units off: about a minute and a half of shooting for the bot.
-    private static string Layout(bool armoured)
+    private static string Layout()
     {
         var enemies = new StringBuilder();
         for (int i = 0; i < 48; i++)
         {
             if (i > 0) enemies.Append(", ");
             float x = (i % 6 - 2.5f) * 3f, z = 22f + i / 6 * 5f;
-            string kind = !armoured ? "enemy.fighter" : i % 2 == 0 ? "enemy.fighter.armoured" : "enemy.fighter.helmet";
-            enemies.Append(CultureInfo.InvariantCulture, $$"""{ "Template": "{{kind}}", "Position": [{{x}}, 0, {{z}}], "Yaw": 180 }""");
+            enemies.Append(CultureInfo.InvariantCulture, $$"""{ "Template": "enemy.fighter", "Position": [{{x}}, 0, {{z}}], "Yaw": 180 }""");
         }
         return $$"""
             {
