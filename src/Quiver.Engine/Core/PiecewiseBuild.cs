@@ -58,7 +58,7 @@ public sealed class PiecewiseBuild
                 _pieces.Dispose();
             }
         }
-        _scene.EndConstruction(firstConstructed);
+        _scene.FinishConstructionIfOutermost(firstConstructed);
         if (Root == null) throw new InvalidOperationException("A template built in pieces yielded no root.");
         if (built) PiecesBuilt++;
         return built;

@@ -140,7 +140,7 @@ public sealed class Scene : IDisposable
         {
             LeaveConstruction(previous);
         }
-        EndConstruction(firstConstructed);
+        FinishConstructionIfOutermost(firstConstructed);
         return root;
     }
 
@@ -173,7 +173,7 @@ public sealed class Scene : IDisposable
     }
 
     // Runs the hooks of what the construction opened at firstConstructed made, unless it is nested in another.
-    internal void EndConstruction(int firstConstructed)
+    internal void FinishConstructionIfOutermost(int firstConstructed)
     {
         if (_constructionDepth == 0) FinishConstruction(firstConstructed);
     }
