@@ -40,7 +40,7 @@ public class ShootingStageBenchmark
         _data = BenchGame.NewDataDirectory();
         GameConfig config = BenchGame.ShippedPlaying(LevelName);
         LevelLayout layout = LevelLayoutLoader.Parse(Layout(), $"levels/{LevelName}.json", LevelName, TemplateLibrary.Shared.Contains);
-        TemplateLibrary.Shared.Register(LevelName, () => LevelBuilder.Build(layout));
+        LevelBuilder.Register(TemplateLibrary.Shared, LevelName, layout);
         GameRandom.Seed(1);
         _host = new HeadlessHost();
         GameManager manager = GameRig.Build(_host.Scene, new RigContext(new DataDirectory(_data)), config);

@@ -129,10 +129,7 @@ public sealed class Scene : IDisposable
     /// <summary>Builds a hierarchy with <paramref name="factory"/> and places it under <paramref name="parent"/> with its local values.</summary>
     public SceneObject Instantiate(Func<SceneObject> factory, Transform? parent = null)
     {
-        Scene? previous = _current;
-        _current = this;
-        _constructionDepth++;
-        int firstConstructed = _constructed.Count;
+        Scene? previous = EnterConstruction(out int firstConstructed);
         SceneObject root;
         try
         {
@@ -141,11 +138,44 @@ public sealed class Scene : IDisposable
         }
         finally
         {
-            _constructionDepth--;
-            _current = previous ?? this;
+            LeaveConstruction(previous);
         }
-        if (_constructionDepth == 0) FinishConstruction(firstConstructed);
+        FinishConstructionIfOutermost(firstConstructed);
         return root;
+    }
+
+    /// <summary>
+    /// Starts building the named template under <paramref name="parent"/> a piece at a time; nothing is built until
+    /// the first <see cref="PiecewiseBuild.BuildNext"/>. A template registered whole is one piece.
+    /// </summary>
+    public PiecewiseBuild BeginInstantiate(string template, Transform? parent = null) =>
+        new(this, Templates.TryGetPieces(template, out Func<IEnumerator<SceneObject>> pieces) ? pieces() : OnePiece(Templates.Get(template)), parent);
+
+    private static IEnumerator<SceneObject> OnePiece(Func<SceneObject> factory)
+    {
+        yield return factory();
+    }
+
+    // Opens a template's construction: what is made until the matching LeaveConstruction waits for its hooks.
+    internal Scene? EnterConstruction(out int firstConstructed)
+    {
+        Scene? previous = _current;
+        _current = this;
+        _constructionDepth++;
+        firstConstructed = _constructed.Count;
+        return previous;
+    }
+
+    internal void LeaveConstruction(Scene? previous)
+    {
+        _constructionDepth--;
+        _current = previous ?? this;
+    }
+
+    // Runs the hooks of what the construction opened at firstConstructed made, unless it is nested in another.
+    internal void FinishConstructionIfOutermost(int firstConstructed)
+    {
+        if (_constructionDepth == 0) FinishConstruction(firstConstructed);
     }
 
     /// <summary>Builds a template at a world position and rotation.</summary>

@@ -8,6 +8,7 @@ public sealed class TemplateLibrary
 {
     private readonly Dictionary<string, Func<SceneObject>> _factories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _categories = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<IEnumerator<SceneObject>>> _pieces = new(StringComparer.Ordinal);
 
     /// <summary>The library scenes use unless given another.</summary>
     public static TemplateLibrary Shared { get; } = new();
@@ -20,7 +21,45 @@ public sealed class TemplateLibrary
     /// <summary>Registers or replaces the factory for <paramref name="name"/>.</summary>
     public void Register(string name, Func<SceneObject> factory)
     {
-        lock (_factories) _factories[name] = factory;
+        lock (_factories)
+        {
+            _factories[name] = factory;
+            _pieces.Remove(name);
+        }
+    }
+
+    /// <summary>
+    /// Registers or replaces <paramref name="name"/> as a template built in pieces (see <see cref="PiecewiseBuild"/>):
+    /// <see cref="Scene.BeginInstantiate"/> builds it a piece at a time, any other instantiation all at once.
+    /// </summary>
+    public void RegisterInPieces(string name, Func<IEnumerator<SceneObject>> pieces)
+    {
+        lock (_factories)
+        {
+            _factories[name] = () => BuildWhole(pieces());
+            _pieces[name] = pieces;
+        }
+    }
+
+    /// <summary>The pieces of <paramref name="name"/> when it was registered in pieces.</summary>
+    public bool TryGetPieces(string name, out Func<IEnumerator<SceneObject>> pieces)
+    {
+        lock (_factories)
+        {
+            if (_pieces.TryGetValue(name, out Func<IEnumerator<SceneObject>>? p)) { pieces = p; return true; }
+        }
+        pieces = null!;
+        return false;
+    }
+
+    private static SceneObject BuildWhole(IEnumerator<SceneObject> pieces)
+    {
+        using (pieces)
+        {
+            SceneObject? root = null;
+            while (pieces.MoveNext()) root = pieces.Current;
+            return root ?? throw new InvalidOperationException("A template built in pieces yielded no root.");
+        }
     }
 
     /// <summary>

@@ -46,7 +46,7 @@ public static class HordeRig
             throw new ContentException(e.Message);
         }
         layout.Name = LevelName;
-        templates.Register(LevelName, () => LevelBuilder.Build(layout));
+        LevelBuilder.Register(templates, LevelName, layout);
         templates.Categorize(LevelName, TemplateKinds.Level);
         string[] only = [LevelName];
         return config with { LevelSettingsConfig = config.LevelSettingsConfig with { Levels = only, LoopLevels = only } };

@@ -179,4 +179,59 @@ public sealed class LifetimeTests
         Assert.Equal(new System.Numerics.Vector3(10, 1, 0), second.Transform.Find("arm")!.Position);
         Assert.Throws<KeyNotFoundException>(() => host.Scene.Instantiate("missing"));
     }
+
+    // A tower built a floor per piece, each floor with a probe configured after it is added.
+    private static IEnumerator<SceneObject> TowerPieces(List<string> journal)
+    {
+        var root = new SceneObject("tower");
+        root.AddComponent<Probe>().Journal = journal;
+        root.GetComponent<Probe>()!.Id = "root";
+        yield return root;
+        for (int floor = 1; floor <= 2; floor++)
+        {
+            var level = new SceneObject($"floor {floor}", root.Transform);
+            Probe p = level.AddComponent<Probe>();
+            p.Journal = journal;
+            p.Id = $"floor {floor}";
+            yield return root;
+        }
+    }
+
+    [Fact]
+    public void A_template_built_in_pieces_runs_each_piece_as_a_template_and_nothing_under_a_hidden_parent_until_shown()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var library = new TemplateLibrary();
+        host.Scene.Templates = library;
+        library.RegisterInPieces("tower", () => TowerPieces(journal));
+        var shown = new SceneObject("shown");
+        var hidden = new SceneObject("hidden");
+        hidden.SetActive(false);
+
+        PiecewiseBuild build = host.Scene.BeginInstantiate("tower", shown.Transform);
+        Assert.Null(build.Root);
+        var afterEach = new List<string>();
+        while (build.BuildNext()) afterEach.Add(string.Join(" ", journal));
+        Assert.Equal(new[] { "root.create root.enable", "root.create root.enable floor 1.create floor 1.enable", "root.create root.enable floor 1.create floor 1.enable floor 2.create floor 2.enable" }, afterEach);
+        Assert.True(build.IsDone);
+        Assert.Equal(3, build.PiecesBuilt);
+        Assert.Same(shown.Transform, build.Root!.Transform.Parent);
+
+        journal.Clear();
+        PiecewiseBuild ahead = host.Scene.BeginInstantiate("tower", hidden.Transform);
+        SceneObject tower = ahead.Finish();
+        Assert.Empty(journal);
+        tower.Transform.SetParent(shown.Transform, false);
+        Assert.Equal(new[] { "root.create", "root.enable", "floor 1.create", "floor 1.enable", "floor 2.create", "floor 2.enable" }, journal);
+
+        // Built at once, the same template makes the same hierarchy; a template registered whole is a single piece.
+        SceneObject whole = host.Scene.Instantiate("tower", shown.Transform);
+        Assert.Equal(new[] { "floor 1", "floor 2" }, Enumerable.Range(0, whole.Transform.ChildCount).Select(i => whole.Transform.GetChild(i).Owner.Name));
+        library.Register("tower", () => new SceneObject("plain"));
+        PiecewiseBuild plain = host.Scene.BeginInstantiate("tower");
+        Assert.True(plain.BuildNext());
+        Assert.False(plain.BuildNext());
+        Assert.Equal("plain", plain.Root!.Name);
+    }
 }

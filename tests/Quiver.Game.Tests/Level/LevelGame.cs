@@ -70,7 +70,7 @@ internal sealed class LevelGame : IDisposable
         {
             names[i] = $"test.level.{i}";
             LevelLayout layout = LevelLayoutLoader.Parse(layouts[i], $"levels/{names[i]}.json", names[i], TemplateLibrary.Shared.Contains);
-            TemplateLibrary.Shared.Register(names[i], () => LevelBuilder.Build(layout));
+            LevelBuilder.Register(TemplateLibrary.Shared, names[i], layout);
         }
         var game = new LevelGame(names, tune, profile);
         game.Host.Step();

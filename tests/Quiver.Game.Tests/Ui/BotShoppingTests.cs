@@ -23,7 +23,7 @@ public sealed class BotShoppingTests
         GameTemplates.RegisterBuiltIns(TemplateLibrary.Shared);
         string json = LevelGame.Layout($"[{LevelGame.Stage(4f, (0f, 16f))}]").Replace("\"Stages\"", $"\"CoinsReward\": {Reward}, \"Stages\"");
         LevelLayout layout = LevelLayoutLoader.Parse(json, "levels/shop.level.json", "shop.level", TemplateLibrary.Shared.Contains);
-        TemplateLibrary.Shared.Register("shop.level", () => LevelBuilder.Build(layout));
+        LevelBuilder.Register(TemplateLibrary.Shared, "shop.level", layout);
         config = config with { LevelSettingsConfig = config.LevelSettingsConfig with { Levels = ["shop.level"], LoopLevels = ["shop.level"] } };
         GameConfig.ArrowShopPageItem page = config.GameShopSettings.ArrowShopPages[0];
         using var host = new HeadlessHost();

@@ -28,7 +28,7 @@ public sealed class GameLoopThroughScreensTests
         for (int i = 0; i < names.Length; i++)
         {
             LevelLayout layout = LevelLayoutLoader.Parse(OneFighterLevel(16f + 2f * i), $"levels/{names[i]}.json", names[i], TemplateLibrary.Shared.Contains);
-            TemplateLibrary.Shared.Register(names[i], () => LevelBuilder.Build(layout));
+            LevelBuilder.Register(TemplateLibrary.Shared, names[i], layout);
         }
         config = config with { LevelSettingsConfig = config.LevelSettingsConfig with { Levels = names, LoopLevels = [names[^1]] } };
         using var host = new HeadlessHost();

@@ -7,44 +7,64 @@ namespace Quiver.Game.Core;
 /// <summary>
 /// Builds the scene hierarchy of a level from its layout: the root with its <see cref="MissionController"/>, the
 /// props, the archer, one <see cref="Mission"/> per stage (path, enemies, hostage), the final path and its effects.
+/// A level is built in pieces (one placement each), so that building one ahead can be spread over frames.
 /// </summary>
 public static class LevelBuilder
 {
-    public static SceneObject Build(LevelLayout layout)
+    /// <summary>Registers <paramref name="layout"/> in <paramref name="library"/> as the level template <paramref name="name"/>.</summary>
+    public static void Register(TemplateLibrary library, string name, LevelLayout layout) =>
+        library.RegisterInPieces(name, () => Pieces(layout));
+
+    /// <summary>Builds the level's root, then each placement in turn, yielding the root after each piece.</summary>
+    public static IEnumerator<SceneObject> Pieces(LevelLayout layout)
     {
         var root = new SceneObject(layout.Name);
         var controller = root.AddComponent<MissionController>();
         controller._coinsReward = layout.CoinsReward;
         controller.LevelGraphicsSettings = Graphics(layout.Graphics);
-
         var environment = new SceneObject("Environment", root.Transform);
-        foreach (LevelLayout.Placement prop in layout.Props) Place(prop, environment.Transform);
+        yield return root;
+
+        foreach (LevelLayout.Placement prop in layout.Props)
+        {
+            Place(prop, environment.Transform);
+            yield return root;
+        }
 
         SceneObject archer = Place(layout.Player, root.Transform);
         controller.Player = archer.GetComponent<Player>();
+        yield return root;
 
         var stages = new SceneObject("Missions", root.Transform);
         controller.missions = new Mission[layout.Stages.Length];
         for (int s = 0; s < layout.Stages.Length; s++)
-            controller.missions[s] = BuildStage(layout.Stages[s], s + 1, stages.Transform);
+        {
+            LevelLayout.StageLayout stage = layout.Stages[s];
+            var node = new SceneObject($"Mission {s + 1}", stages.Transform);
+            Mission mission = controller.missions[s] = node.AddComponent<Mission>();
+            mission.PathContainer = BuildPath("Path", stage.Path, node.Transform);
+            var targets = new SceneObject("Targets", node.Transform);
+            mission.MissionTargets = targets.Transform;
+            yield return root;
+            foreach (LevelLayout.Placement enemy in stage.Enemies)
+            {
+                Place(enemy, targets.Transform);
+                yield return root;
+            }
+            if (stage.Hostage == null) continue;
+            mission.Hostage = Place(stage.Hostage, node.Transform).Transform;
+            yield return root;
+        }
 
         controller.FinalPath = BuildPath("FinalPath", layout.FinalPath, root.Transform);
         var fx = new SceneObject("FinalFX", root.Transform);
-        foreach (LevelLayout.Placement effect in layout.FinalFX) Place(effect, fx.Transform);
         controller.FinalFX = fx.Transform;
-        return root;
-    }
-
-    private static Mission BuildStage(LevelLayout.StageLayout stage, int number, Transform parent)
-    {
-        var node = new SceneObject($"Mission {number}", parent);
-        var mission = node.AddComponent<Mission>();
-        mission.PathContainer = BuildPath("Path", stage.Path, node.Transform);
-        var targets = new SceneObject("Targets", node.Transform);
-        foreach (LevelLayout.Placement enemy in stage.Enemies) Place(enemy, targets.Transform);
-        mission.MissionTargets = targets.Transform;
-        if (stage.Hostage != null) mission.Hostage = Place(stage.Hostage, node.Transform).Transform;
-        return mission;
+        yield return root;
+        foreach (LevelLayout.Placement effect in layout.FinalFX)
+        {
+            Place(effect, fx.Transform);
+            yield return root;
+        }
     }
 
     private static Transform BuildPath(string name, float[][] points, Transform parent)

@@ -20,8 +20,7 @@ public static class LevelCatalog
             // A level named like a prop or an enemy would silently replace that template everywhere.
             if (library.CategoryOf(layout.Name) is string kind && kind != TemplateKinds.Level)
                 throw new LevelContentException($"{Folder}/{layout.Name}.json", "(file name)", $"\"{layout.Name}\" is already a {kind} template; give the level another name");
-            LevelLayout captured = layout;
-            library.Register(layout.Name, () => LevelBuilder.Build(captured));
+            LevelBuilder.Register(library, layout.Name, layout);
             library.Categorize(layout.Name, TemplateKinds.Level);
         }
         return layouts;

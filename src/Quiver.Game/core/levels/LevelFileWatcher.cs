@@ -58,7 +58,7 @@ public sealed class LevelFileWatcher : Component
         }
     }
 
-    private static void Register(TemplateLibrary templates, string name, LevelLayout layout) => templates.Register(name, () => LevelBuilder.Build(layout));
+    private static void Register(TemplateLibrary templates, string name, LevelLayout layout) => LevelBuilder.Register(templates, name, layout);
 
     private static (DateTime, long) Stamp(string file)
     {
