@@ -132,8 +132,13 @@ scene.MakeCurrent();
 // The first physics steps would otherwise run the physics code for the first time mid-play; started only now, the
 // warm-up keeps off the workers that build the scene and runs beside the first frame.
 Quiver.Engine.Physics.PhysicsWarmUp.Start();
-// Likewise the pictures the shop and the gift panel would otherwise draw inside the frame that first shows them.
-if (sceneName == "game") _ = PictureWarmUp.Start(GameManager.Config.GameShopSettings);
+// Likewise the pictures the shop and the gift panel would otherwise draw inside the frame that first shows them, and
+// the hazard sounds the first level with lava or a saw would otherwise synthesize while it is built.
+if (sceneName == "game")
+{
+    _ = PictureWarmUp.Start(GameManager.Config.GameShopSettings);
+    _ = Task.Run(Quiver.Game.Hazards.HazardSounds.MakeAll);
+}
 if (window == null)
 {
     Console.Error.WriteLine($"Quiver: {windowError}");

@@ -14,6 +14,15 @@ public static class HazardSounds
     private static readonly Lazy<AudioClip> Lava = new(MakeLavaHiss);
     private static readonly Lazy<AudioClip> Water = new(MakeWaterSplash);
 
+    /// <summary>
+    /// Synthesizes every hazard sound now: run on a worker at start, so that the first level with lava or a saw does
+    /// not make its sounds inside a frame. Each is made once whichever thread asks first.
+    /// </summary>
+    public static void MakeAll()
+    {
+        foreach (Lazy<AudioClip> clip in (Lazy<AudioClip>[])[GlovePop, Spring, Wood, Pottery, Saw, Spikes, Lava, Water]) _ = clip.Value;
+    }
+
     /// <summary>The explosive's blast.</summary>
     public static AudioClip Explosion => SoundLibrary.Shared.Explosion;
 
