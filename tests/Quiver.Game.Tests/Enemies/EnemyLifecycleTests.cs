@@ -30,8 +30,8 @@ public sealed class EnemyLifecycleTests
         Assert.Same(again.Transform, enemy.EnemyFollowAI.Target);
     }
 
-    // A living figure struck down in a crowd falls and rises again and again: each rise puts it back on the joints it
-    // had (the hips joint of the joint rig, the pelvis limits of the kit rig) and lifts its head as before.
+    // A living figure struck down in a crowd falls and rises again and again: each rise of the joint rig hangs it on
+    // the hips joint it had and lifts its head on the tweens it had; the kit rig's puppet takes up its pin again.
     [Theory]
     [InlineData(EnemyTemplates.Fighter)]
     [InlineData(EnemyTemplates.HeavyFighter)]
