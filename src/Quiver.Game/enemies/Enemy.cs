@@ -254,8 +254,10 @@ public sealed partial class Enemy : Component
             DestroyTransmitters();
             if (AnimationLayer.Exists()) Scene.Destroy(AnimationLayer);
             DestroyWalking();
-            // A kill without a knock-down (a hand shot) must not leave the corpse standing on its hips joint.
+            // A kill without a knock-down (a hand shot) must not leave the corpse standing on its hips joint; a lying
+            // corpse only drops the joint it kept switched off.
             if (HangsOnHips) ReleaseHips();
+            else DropHipsJoint();
         }
         Display?.SetColor(DeadColor);
         OnDeath?.Invoke(this);
@@ -482,9 +484,14 @@ public sealed partial class Enemy : Component
 
     private void ReleaseHips()
     {
+        DropHipsJoint();
+        if (RealAnchor.Exists()) RealAnchor!.Constraints = BodyConstraints.None;
+    }
+
+    private void DropHipsJoint()
+    {
         if (HipsJoint.Exists()) Scene.Destroy(HipsJoint);
         HipsJoint = null;
-        if (RealAnchor.Exists()) RealAnchor!.Constraints = BodyConstraints.None;
     }
 
     private void DestroyTransmitters()
