@@ -30,6 +30,9 @@ public sealed partial class PhysicsWorld : ISceneSystem
     private bool _bodyOrderDirty;
     private bool _disposed;
 
+    /// <summary>True once the scene has torn the world down.</summary>
+    internal bool IsDisposed => _disposed;
+
     public PhysicsWorld(Scene scene)
     {
         Scene = scene;

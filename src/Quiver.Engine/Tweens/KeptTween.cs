@@ -45,4 +45,6 @@ public class KeptTween<T> : Tween where T : struct
     internal static Vector3 Lerp(Vector3 from, Vector3 to, float k) => from + (to - from) * k;
 
     internal static Vector2 Lerp(Vector2 from, Vector2 to, float k) => from + (to - from) * k;
+
+    internal static Quaternion Slerp(Quaternion from, Quaternion to, float k) => Quaternion.Normalize(Quaternion.Slerp(from, to, k));
 }

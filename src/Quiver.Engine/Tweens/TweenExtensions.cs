@@ -37,6 +37,14 @@ public static class TweenExtensions
     public static KeptTween<Vector3> KeptScale(this Transform t) =>
         new(t, t.Owner, () => t.LocalScale, v => t.LocalScale = v, KeptTween<Vector3>.Lerp);
 
+    /// <summary>A kept move to a world position, started again for each run; killed with the transform's other tweens.</summary>
+    public static KeptTween<Vector3> KeptMove(this Transform t) =>
+        new(t, t.Owner, () => t.Position, v => t.Position = v, KeptTween<Vector3>.Lerp);
+
+    /// <summary>A kept turn to a world rotation, started again for each run; killed with the transform's other tweens.</summary>
+    public static KeptTween<Quaternion> KeptRotate(this Transform t) =>
+        new(t, t.Owner, () => t.Rotation, q => t.Rotation = q, KeptTween<Quaternion>.Slerp);
+
     /// <summary>Kills every tween of this transform without completing them.</summary>
     public static int KillTweens(this Transform t) => t.Owner.Scene.Tweens.Kill(t);
 }

@@ -43,7 +43,7 @@ public sealed class RotationTween(object target, SceneObject? owner, Func<Quater
 
     protected override void Begin() => _from = get();
 
-    protected override void Apply(float k) => set(Quaternion.Normalize(Quaternion.Slerp(_from, to, k)));
+    protected override void Apply(float k) => set(KeptTween<Quaternion>.Slerp(_from, to, k));
 }
 
 /// <summary>Tweens a colour through a getter and setter.</summary>

@@ -67,7 +67,10 @@ public sealed partial class Enemy : Component
     /// <summary>Raised once, at death, with this enemy.</summary>
     public Action<Enemy>? OnDeath;
 
-    /// <summary>The joint holding the ragdoll's hips to the root (joint rig), while animated.</summary>
+    /// <summary>
+    /// The joint holding the ragdoll's hips to the root (joint rig): made once, switched off while the figure lies and
+    /// on again when it stands, destroyed at death.
+    /// </summary>
     public CharacterJoint? HipsJoint;
 
     /// <summary>The archer; set by the stage.</summary>
@@ -104,6 +107,9 @@ public sealed partial class Enemy : Component
     private PuppetMaster? _puppet;
     private Action? _enableAnimation;
     private Action? _finishStandingUp;
+    // The head's rise when standing up, kept for every rise.
+    private KeptTween<Vector3>? _headRise;
+    private KeptTween<Quaternion>? _headTurn;
     private bool _limp;
 
     /// <summary>True while hit points remain.</summary>
@@ -117,6 +123,9 @@ public sealed partial class Enemy : Component
 
     /// <summary>The body part of type HEAD, set by that part.</summary>
     public EnemyBodyPart? Head { get; internal set; }
+
+    /// <summary>True while the joint-rig figure hangs on its hips joint (animated, not limp).</summary>
+    public bool HangsOnHips => HipsJoint.Exists() && HipsJoint!.Enabled;
 
     /// <summary>True when this enemy is on the kit rig (a puppet controller was found at start).</summary>
     public bool IsKitRig => _puppet != null;
@@ -138,6 +147,7 @@ public sealed partial class Enemy : Component
         transmiters = GetComponentsInChildren<JointFollowAnimRot>(includeInactive: false);
         _bodyParts = GetComponentsInChildren<EnemyBodyPart>(includeInactive: false);
         if (_puppet == null) CreateHipsJoint();
+        if (RagdollHead.Exists()) KeepHeadTweens(RagdollHead!);
         if (BonesMaterial != null)
         {
             Collider[] colliders = GetComponentsInChildren<Collider>(includeInactive: false);
@@ -244,8 +254,10 @@ public sealed partial class Enemy : Component
             DestroyTransmitters();
             if (AnimationLayer.Exists()) Scene.Destroy(AnimationLayer);
             DestroyWalking();
-            // A kill without a knock-down (a hand shot) must not leave the corpse standing on its hips joint.
-            if (HipsJoint.Exists()) ReleaseHips();
+            // A kill without a knock-down (a hand shot) must not leave the corpse standing on its hips joint; a lying
+            // corpse only drops the joint it kept switched off.
+            if (HangsOnHips) ReleaseHips();
+            else DropHipsJoint();
         }
         Display?.SetColor(DeadColor);
         OnDeath?.Invoke(this);
@@ -298,8 +310,7 @@ public sealed partial class Enemy : Component
                 RealAnchor.Transform.SetParent(container, keepWorldPose: true);
             }
             if (AnimationRig.Exists()) AnimationRig!.Transform.SetParent(container, keepWorldPose: true);
-            if (HipsJoint.Exists()) Scene.Destroy(HipsJoint);
-            HipsJoint = null;
+            if (HipsJoint.Exists()) HipsJoint!.Enabled = false;
             SetAnimationLayerActive(false);
             AbortStandUp();
             // The invisible root must wait with the ragdoll; standing up switches it on again.
@@ -331,7 +342,7 @@ public sealed partial class Enemy : Component
         if (!RagdollHead.Exists() || !AnimatedHead.Exists() || !RealAnchor.Exists()) return;
         // Still hanging on its hips joint: it never fell, so there is nothing to stand up from (a stage reset must
         // leave it exactly where it was put back).
-        if (HipsJoint.Exists()) return;
+        if (HangsOnHips) return;
 
         RigidBody? headBody = RagdollHead!.Owner.GetComponent<RigidBody>();
         if (headBody != null) headBody.IsKinematic = true;
@@ -348,8 +359,16 @@ public sealed partial class Enemy : Component
         // up on them instead of hanging from its head; the hips are put on their joint once the head is up.
         SetAnimationLayerActive(true);
         RagdollHead.KillTweens();
-        RagdollHead.TweenRotate(AnimatedHead!.Rotation, StandUpSeconds);
-        RagdollHead.TweenMove(AnimatedHead.Position, StandUpSeconds).OnComplete(_finishStandingUp!);
+        KeepHeadTweens(RagdollHead);
+        _headTurn!.RunTo(AnimatedHead!.Rotation, StandUpSeconds);
+        _headRise!.RunTo(AnimatedHead.Position, StandUpSeconds).OnComplete(_finishStandingUp!);
+    }
+
+    private void KeepHeadTweens(Transform head)
+    {
+        if (_headRise != null && ReferenceEquals(_headRise.Target, head)) return;
+        _headTurn = head.KeptRotate();
+        _headRise = head.KeptMove();
     }
 
     private void FinishStandingUp()
@@ -448,8 +467,14 @@ public sealed partial class Enemy : Component
     private void CreateHipsJoint()
     {
         if (!RealAnchor.Exists() || _rb == null) return;
-        // A reset stands up enemies that never fell: they keep one hips joint, not two.
-        if (HipsJoint.Exists()) Scene.DestroyImmediate(HipsJoint);
+        if (HipsJoint.Exists())
+        {
+            // Off and on again: made anew from the pose the figure stands in now, on the constraints it had (a reset
+            // also stands up figures that never fell).
+            HipsJoint!.Enabled = false;
+            HipsJoint.Enabled = true;
+            return;
+        }
         HipsJoint = Owner.AddComponent<CharacterJoint>(j =>
         {
             j.TwistLimitSpring = new SoftJointLimitSpring(100f, 0f);
@@ -459,9 +484,14 @@ public sealed partial class Enemy : Component
 
     private void ReleaseHips()
     {
+        DropHipsJoint();
+        if (RealAnchor.Exists()) RealAnchor!.Constraints = BodyConstraints.None;
+    }
+
+    private void DropHipsJoint()
+    {
         if (HipsJoint.Exists()) Scene.Destroy(HipsJoint);
         HipsJoint = null;
-        if (RealAnchor.Exists()) RealAnchor!.Constraints = BodyConstraints.None;
     }
 
     private void DestroyTransmitters()

@@ -26,6 +26,8 @@ public class EnemyArmor : Component
         // Made now and switched off at once: the figure counts no switched-off body as its own.
         _flight = GetComponent<RigidBody>() ?? Owner.AddComponent<RigidBody>();
         _flight.Enabled = false;
+        // Arrows that strike the armour stick in it beside its models, as in a bare part.
+        Transform.ReserveChildren(EnemyBodyPart.StuckArrowsRoom);
     }
 
     protected override void OnStart()

@@ -14,8 +14,8 @@ namespace Quiver.Game.Enemies;
 /// </summary>
 public sealed partial class EnemyBodyPart : Component
 {
-    // Arrows a part holds before its list of children grows.
-    private const int StuckArrowsRoom = 12;
+    // Arrows a part (or the armour on it) holds before its list of children grows.
+    internal const int StuckArrowsRoom = 12;
 
     /// <summary>Seconds a part stays limp and ignores further reactions after a hit.</summary>
     public const float ReactionSeconds = 2f;

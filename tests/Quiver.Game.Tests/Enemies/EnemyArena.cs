@@ -86,7 +86,7 @@ internal sealed class EnemyArena : IDisposable
     }
 
     /// <summary>True while the figure hangs on its hips joint (animated, not limp).</summary>
-    public static bool IsStanding(Enemy enemy) => enemy.HipsJoint.Exists();
+    public static bool IsStanding(Enemy enemy) => enemy.HangsOnHips;
 
     public void Dispose() => _game.Dispose();
 }

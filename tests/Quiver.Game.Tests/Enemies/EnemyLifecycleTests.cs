@@ -4,6 +4,7 @@ using Quiver.Engine.Rendering;
 using Quiver.Game.Core;
 using Quiver.Game.Enemies;
 using Quiver.Game.Tests.Core;
+using Quiver.Tests.Shared;
 
 namespace Quiver.Game.Tests.Enemies;
 
@@ -27,6 +28,34 @@ public sealed class EnemyLifecycleTests
         arena.Step();
 
         Assert.Same(again.Transform, enemy.EnemyFollowAI.Target);
+    }
+
+    // A living figure struck down in a crowd falls and rises again and again: each rise of the joint rig hangs it on
+    // the hips joint it had and lifts its head on the tweens it had; the kit rig's puppet takes up its pin again.
+    [Theory]
+    [InlineData(EnemyTemplates.Fighter)]
+    [InlineData(EnemyTemplates.HeavyFighter)]
+    public void A_figure_knocked_down_and_standing_up_again_and_again_allocates_nothing(string template)
+    {
+        using var arena = EnemyArena.Start();
+        Enemy enemy = arena.Spawn(template);
+        float lies = GameManager.Config.CommonEnemySettings.EnableAnimationDelayArrowHit + Enemy.StandUpSeconds + 1f;
+        int falls = 0, rises = 0;
+        void FallAndRise()
+        {
+            enemy.DisableAnimation(isArrowHit: true);
+            arena.Step();
+            if (enemy.IsLying) falls++;
+            arena.RunFor(lies);
+            if (!enemy.IsLying) rises++;
+        }
+        FallAndRise();
+
+        long allocated = SteadyAllocations.Of(FallAndRise);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(4, falls);
+        Assert.Equal(4, rises);
     }
 
     [Fact]

@@ -67,8 +67,8 @@ public sealed class SteadyShootingTests
 
     // Armoured and helmeted fighters in two groups, far enough off to stay put: the first minute and a bit burst the
     // left group's armour on living figures, which fills the pool of flying pieces; the measured minute bursts the
-    // right group's, struck down first: a living figure knocked down stands up again on a hips joint made anew, which
-    // is the figure's cost, not the armour's.
+    // right group's, struck down first, so that it measures the armour alone (a living figure's fall and rise is held
+    // to no allocation by its own test).
     private static LevelGame ArmouredRange(out Enemy[] left, out Enemy[] right)
     {
         var spots = new List<string> { """{ "Template": "enemy.fighter", "Position": [12, 0, 50], "Yaw": 180 }""" };

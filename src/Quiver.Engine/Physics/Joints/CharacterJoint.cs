@@ -87,23 +87,23 @@ public sealed class CharacterJoint : Joint
 
     private protected override void CreateConstraints(World world, JBody connected, JBody self, in JointFrame frame, List<JConstraint> into)
     {
-        BallSocket socket = world.CreateConstraint<BallSocket>(connected, self);
+        BallSocket socket = Make<BallSocket>(world, connected, self);
         socket.Initialize(Jx.ToJ(frame.Anchor));
         into.Add(socket);
         if (MathF.Abs(_swing1 - _swing2) < 0.01f)
         {
-            ConeLimit round = world.CreateConstraint<ConeLimit>(connected, self);
+            ConeLimit round = Make<ConeLimit>(world, connected, self);
             round.Initialize(Jx.ToJ(frame.X), SwingLimit(_swing1));
             into.Add(round);
         }
         else
         {
-            EllipticalConeLimit cone = world.CreateConstraint<EllipticalConeLimit>(connected, self);
+            EllipticalConeLimit cone = Make<EllipticalConeLimit>(world, connected, self);
             // Swinging about Y tilts the twist axis towards Z, so the swing-1 limit runs along Z.
             cone.Initialize(Jx.ToJ(frame.X), Jx.ToJ(frame.Z), SwingLimit(_swing1), SwingLimit(_swing2));
             into.Add(cone);
         }
-        _twist = world.CreateConstraint<TwistAngle>(connected, self);
+        _twist = Make<TwistAngle>(world, connected, self);
         _twist.Initialize(Jx.ToJ(frame.X), Jx.ToJ(frame.X), TwistLimit());
         into.Add(_twist);
         ApplyLimits();

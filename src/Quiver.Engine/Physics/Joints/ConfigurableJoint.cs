@@ -137,20 +137,20 @@ public sealed class ConfigurableJoint : Joint
     {
         JVector anchor = Jx.ToJ(frame.Anchor);
         JVector x = Jx.ToJ(frame.X);
-        _rotationServo = world.CreateConstraint<AngularServo>(connected, self);
+        _rotationServo = Make<AngularServo>(world, connected, self);
         _rotationServo.Initialize();
         into.Add(_rotationServo);
-        _twistServo = world.CreateConstraint<TwistServo>(connected, self);
+        _twistServo = Make<TwistServo>(world, connected, self);
         _twistServo.Initialize(x, x, JAngle.FromDegree(0f));
         into.Add(_twistServo);
-        _positionServo = world.CreateConstraint<LinearServo>(connected, self);
+        _positionServo = Make<LinearServo>(world, connected, self);
         _positionServo.Initialize(anchor);
         into.Add(_positionServo);
         UpdateDrives(Scene.Time.FixedDeltaTime);
 
         if (_xMotion == JointMotion.Locked && _yMotion == JointMotion.Locked && _zMotion == JointMotion.Locked)
         {
-            BallSocket socket = world.CreateConstraint<BallSocket>(connected, self);
+            BallSocket socket = Make<BallSocket>(world, connected, self);
             socket.Initialize(anchor);
             into.Add(socket);
         }
@@ -163,14 +163,14 @@ public sealed class ConfigurableJoint : Joint
 
         if (_angularXMotion == JointMotion.Locked && _angularYMotion == JointMotion.Locked && _angularZMotion == JointMotion.Locked)
         {
-            FixedAngle fixedAngle = world.CreateConstraint<FixedAngle>(connected, self);
+            FixedAngle fixedAngle = Make<FixedAngle>(world, connected, self);
             fixedAngle.Initialize();
             into.Add(fixedAngle);
             return;
         }
         if (_angularYMotion == JointMotion.Locked && _angularZMotion == JointMotion.Locked)
         {
-            HingeAngle hinge = world.CreateConstraint<HingeAngle>(connected, self);
+            HingeAngle hinge = Make<HingeAngle>(world, connected, self);
             hinge.Initialize(x, _angularXMotion == JointMotion.Limited ? TwistLimit() : AngularLimit.Full);
             into.Add(hinge);
             return;
@@ -178,20 +178,20 @@ public sealed class ConfigurableJoint : Joint
         if (_angularYMotion == JointMotion.Limited && _angularZMotion == JointMotion.Limited && MathF.Abs(_angularY - _angularZ) < 0.01f)
         {
             // A round cone settles limbs lying against their limits more calmly than an elliptical one.
-            ConeLimit cone = world.CreateConstraint<ConeLimit>(connected, self);
+            ConeLimit cone = Make<ConeLimit>(world, connected, self);
             cone.Initialize(x, CharacterJoint.SwingLimit(_angularY));
             into.Add(cone);
         }
         else if (_angularYMotion != JointMotion.Free || _angularZMotion != JointMotion.Free)
         {
-            EllipticalConeLimit cone = world.CreateConstraint<EllipticalConeLimit>(connected, self);
+            EllipticalConeLimit cone = Make<EllipticalConeLimit>(world, connected, self);
             // Swinging about Y tilts X towards Z, so the Y limit runs along Z and the Z limit along Y.
             cone.Initialize(x, Jx.ToJ(frame.Z), SwingLimit(_angularYMotion, _angularY), SwingLimit(_angularZMotion, _angularZ));
             into.Add(cone);
         }
         if (_angularXMotion != JointMotion.Free)
         {
-            TwistAngle twist = world.CreateConstraint<TwistAngle>(connected, self);
+            TwistAngle twist = Make<TwistAngle>(world, connected, self);
             twist.Initialize(x, x, _angularXMotion == JointMotion.Locked ? AngularLimit.Fixed : TwistLimit());
             into.Add(twist);
         }
@@ -200,7 +200,7 @@ public sealed class ConfigurableJoint : Joint
     private void AddLinearAxis(World world, JBody connected, JBody self, Vector3 axis, JVector anchor, JointMotion motion, List<JConstraint> into)
     {
         if (motion == JointMotion.Free) return;
-        PointOnPlane plane = world.CreateConstraint<PointOnPlane>(connected, self);
+        PointOnPlane plane = Make<PointOnPlane>(world, connected, self);
         LinearLimit limit = motion == JointMotion.Locked ? Jitter2.Dynamics.Constraints.LinearLimit.Fixed
             : new LinearLimit(-_linearLimit, _linearLimit);
         plane.Initialize(Jx.ToJ(axis), anchor, anchor, limit);

@@ -74,16 +74,16 @@ public sealed class HingeJoint : Joint
 
     private protected override void CreateConstraints(World world, JBody connected, JBody self, in JointFrame frame, List<JConstraint> into)
     {
-        BallSocket socket = world.CreateConstraint<BallSocket>(connected, self);
+        BallSocket socket = Make<BallSocket>(world, connected, self);
         socket.Initialize(Jx.ToJ(frame.Anchor));
         into.Add(socket);
-        _hinge = world.CreateConstraint<HingeAngle>(connected, self);
+        _hinge = Make<HingeAngle>(world, connected, self);
         _hinge.Initialize(Jx.ToJ(frame.X), CurrentLimit());
         // A hinge stop is a hard stop: a stiff spring pressing on it must not push it far past.
         _hinge.LimitSoftness = 1e-5f;
         _hinge.LimitBias = 0.2f;
         into.Add(_hinge);
-        _servo = world.CreateConstraint<TwistServo>(connected, self);
+        _servo = Make<TwistServo>(world, connected, self);
         _servo.Initialize(Jx.ToJ(frame.X), Jx.ToJ(frame.X), JAngle.FromDegree(0f));
         into.Add(_servo);
         UpdateSpring(Scene.Time.FixedDeltaTime);

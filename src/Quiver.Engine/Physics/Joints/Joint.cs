@@ -10,6 +10,7 @@ namespace Quiver.Engine.Physics;
 /// to the world when that is empty (or not simulated). The joint is made at the next physics step from the pose the
 /// bodies have then; limits and targets are measured from that pose. Changing the connected body, the anchor, the axes
 /// or the motions makes the joint again from the current pose; limits, springs, drives and targets change in place.
+/// Switching the joint off and on again also makes it again from the current pose.
 /// </summary>
 public abstract class Joint : Component
 {
@@ -18,6 +19,11 @@ public abstract class Joint : Component
     private Vector3 _axis = Vector3.UnitX;
     private Vector3 _secondaryAxis = Vector3.UnitY;
     private readonly List<JConstraint> _constraints = new();
+    // The constraints of an earlier making, switched off and kept between the same two bodies for the next one:
+    // Jitter2 allocates every constraint it creates, and a figure that falls and rises again remakes its joints.
+    private readonly List<JConstraint> _kept = new();
+    private JBody? _keptSelf;
+    private JBody? _keptOther;
     private JBody? _builtSelf;
     private JBody? _builtOther;
     private bool _needsBuild = true;
@@ -107,6 +113,11 @@ public abstract class Joint : Component
 
     protected override void OnDisabled() => _world?.RemoveJoint(this);
 
+    protected override void OnDestroyed()
+    {
+        if (_world != null && !_world.IsDisposed) ReleaseKept(_world.JitterWorld);
+    }
+
     /// <summary>Marks the joint to be made again from the current pose at the next step.</summary>
     protected void Rebuild() => _needsBuild = true;
 
@@ -137,6 +148,7 @@ public abstract class Joint : Component
     private void Build(World world, RigidBody self, JBody selfBody, JBody otherBody)
     {
         _needsBuild = false;
+        if (selfBody != _keptSelf || otherBody != _keptOther) ReleaseKept(world);
         Body = self;
         Quaternion selfRotation = Jx.ToN(selfBody.Orientation);
         Quaternion otherRotation = Jx.ToN(otherBody.Orientation);
@@ -157,6 +169,8 @@ public abstract class Joint : Component
             Log.Warning($"{Owner.Name}: {GetType().Name} could not be made ({ex.Message}); it does nothing");
             RemoveConstraints(world);
         }
+        // Room to keep them in, made with the joint rather than at its first switching off in play.
+        if (_kept.Capacity < _kept.Count + _constraints.Count) _kept.Capacity = _kept.Count + _constraints.Count;
         _builtSelf = selfBody;
         _builtOther = otherBody;
         if (!_enableCollision && otherBody != world.NullBody)
@@ -181,9 +195,9 @@ public abstract class Joint : Component
 
     internal void ForgetBody(JBody body)
     {
-        // Removing a body takes its constraints with it.
+        // Removing a body takes its constraints with it; a parked body keeps them, switched off, for its return.
         if (_builtSelf != body && _builtOther != body) return;
-        _constraints.Clear();
+        KeepConstraints();
         ReleasePair();
         _builtSelf = _builtOther = null;
         _needsBuild = true;
@@ -197,7 +211,7 @@ public abstract class Joint : Component
 
     internal void Teardown(PhysicsWorld world)
     {
-        RemoveConstraints(world.JitterWorld);
+        KeepConstraints();
         ReleasePair();
         _builtSelf = _builtOther = null;
         Body = null;
@@ -209,6 +223,51 @@ public abstract class Joint : Component
         for (int i = 0; i < _constraints.Count; i++)
             if (_constraints[i].IsValid) world.Remove(_constraints[i]);
         _constraints.Clear();
+    }
+
+    private void KeepConstraints()
+    {
+        if (_constraints.Count == 0) return;
+        _keptSelf = _builtSelf;
+        _keptOther = _builtOther;
+        for (int i = 0; i < _constraints.Count; i++)
+        {
+            JConstraint c = _constraints[i];
+            if (!c.IsValid) continue;
+            c.IsEnabled = false;
+            _kept.Add(c);
+        }
+        _constraints.Clear();
+    }
+
+    private void ReleaseKept(World world)
+    {
+        for (int i = 0; i < _kept.Count; i++)
+            if (_kept[i].IsValid) world.Remove(_kept[i]);
+        _kept.Clear();
+        _keptSelf = _keptOther = null;
+    }
+
+    /// <summary>
+    /// A constraint of type <typeparamref name="T"/> between <paramref name="connected"/> (Jitter body 1) and
+    /// <paramref name="self"/> (body 2), to be initialised: one kept from an earlier making of this joint, switched on
+    /// with its warm start cleared as if new, or else a new one.
+    /// </summary>
+    private protected T Make<T>(World world, JBody connected, JBody self) where T : JConstraint, new()
+    {
+        if (connected == _keptOther && self == _keptSelf)
+        {
+            for (int i = 0; i < _kept.Count; i++)
+            {
+                if (_kept[i].GetType() != typeof(T) || !_kept[i].IsValid) continue;
+                var c = (T)_kept[i];
+                _kept.RemoveAt(i);
+                c.IsEnabled = true;
+                c.ResetWarmStart();
+                return c;
+            }
+        }
+        return world.CreateConstraint<T>(connected, self);
     }
 
     /// <summary>Runs once per step before the world steps, while built.</summary>
