@@ -53,7 +53,6 @@ public sealed class SteadyShootingTests
         // Past one whole arrow life (25 s), so arrows, impacts and the physics' lists have reached their number.
         int shots = Fire(game, 60 * 40, 0);
 
-
         int collections = GC.CollectionCount(0);
         long before = GC.GetAllocatedBytesForCurrentThread();
         int fired = Fire(game, 60 * 60, shots) - shots;
